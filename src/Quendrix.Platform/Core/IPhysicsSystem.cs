@@ -1,0 +1,11 @@
+namespace Quendrix.Platform.Core;
+
+/// <summary>The physics world as the engine's frame sees it.</summary>
+public interface IPhysicsSystem
+{
+    /// <summary>One fixed step, then the contact events of that step.</summary>
+    void Step(float dt);
+    void OnSceneUnloaded(Scene scene);
+    /// <summary>Milliseconds the last steps took on average (benchmarks).</summary>
+    double AverageStepMilliseconds { get; }
+}

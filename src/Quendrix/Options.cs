@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Quendrix;
+
+/// <summary>The command line.</summary>
+public sealed class Options
+{
+    public bool Headless;
+    public int? Frames;
+    public string? Scene;
+    public int? Level;
+    public int? Bike;
+    public string? PrefsPath;
+    public string? InputFile;
+    public string? ScreenshotPath;
+    public bool Bench;
+    public bool Autopilot;
+
+    public const string Usage =
+        "usage: Quendrix [--headless] [--frames N] [--scene NAME] [--level N] [--bike N] [--prefs PATH] " +
+        "[--input FILE] [--screenshot PATH] [--bench] [--autopilot]";
+
+    /// <summary>Parses the arguments; null with an error message when they are wrong.</summary>
+    public static Options? Parse(string[] args, out string error)
+    {
+        var o = new Options();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--bench": o.Bench = true; break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--frames":
+                    if (!TryInt(Next(), 0, int.MaxValue, out int f)) { error = "--frames takes a whole number of frames (0 or more)"; return null; }
+                    o.Frames = f; break;
+                case "--level":
+                    if (!TryInt(Next(), 0, 14, out int l)) { error = "--level takes a level number from 0 to 14"; return null; }
+                    o.Level = l; break;
+                case "--bike":
+                    if (!TryInt(Next(), 0, 4, out int b)) { error = "--bike takes a bike number from 0 to 4"; return null; }
+                    o.Bike = b; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene takes a scene name"; return null; }
+                    break;
+                case "--prefs":
+                    o.PrefsPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.PrefsPath)) { error = "--prefs takes a file path"; return null; }
+                    break;
+                case "--input":
+                    o.InputFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.InputFile)) { error = "--input takes a file path"; return null; }
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot takes a file path"; return null; }
+                    break;
+                case "--help": case "-h":
+                    error = ""; return null;
+                default:
+                    error = $"unknown option \"{a}\""; return null;
+            }
+        }
+        return o;
+    }
+
+    private static bool TryInt(string? s, int min, int max, out int v) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quendrix.Game.Scenes;
+using Quendrix.Platform.Backends;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
+using Quendrix.Platform.Services;
+
+namespace Quendrix;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = Options.Parse(args, out var error);
+        if (options == null)
+        {
+            if (error.Length > 0) Console.Error.WriteLine($"Quendrix: {error}");
+            Console.Error.WriteLine(Options.Usage);
+            return error.Length > 0 ? 2 : 0;
+        }
+        try { return Run(options); }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Quendrix: {e.Message}");
+            return 1;
+        }
+    }
+
+    public static int Run(Options o)
+    {
+        ScriptedInput? script = null;
+        if (o.InputFile != null)
+        {
+            if (!File.Exists(o.InputFile)) throw new FileNotFoundException($"input file not found: {o.InputFile}");
+            script = ScriptedInput.Parse(File.ReadAllText(o.InputFile), o.InputFile);
+        }
+        var prefs = new PrefsStore(o.PrefsPath ?? PrefsStore.DefaultPath());
+        var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
+        using var engine = new Engine(backend, prefs) { Script = script };
+        GameOptions.Autopilot = o.Autopilot;
+        GameBoot.Configure(engine);
+        backend.Init(engine);
+        if (!GameBoot.Start(engine, o.Scene, o.Level, o.Bike))
+        {
+            Console.Error.WriteLine($"Quendrix: unknown scene \"{o.Scene}\"");
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
+        }
+
+        const int warmup = 60;
+        long allocStart = 0;
+        int measured = 0;
+        var wall = Stopwatch.StartNew();
+        double simStart = 0, wallStart = 0;
+        int frames = engine.Run(o.Frames, e =>
+        {
+            if (Time.FrameCount == warmup)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                simStart = e.ScaledTime;
+                wallStart = wall.Elapsed.TotalSeconds;
+                e.Stats.Clear();
+            }
+            else if (Time.FrameCount > warmup) measured++;
+        });
+        long allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        double wallTotal = wall.Elapsed.TotalSeconds;
+
+        if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath)))
+            Console.Error.WriteLine("Quendrix: no screenshot was taken (no window)");
+        engine.Shutdown();
+
+        if (o.Bench)
+        {
+            var inv = CultureInfo.InvariantCulture;
+            bool steady = measured > 0;
+            double wallSpan = steady ? wallTotal - wallStart : wallTotal;
+            double simSpan = steady ? engine.ScaledTime - simStart : engine.ScaledTime;
+            Console.WriteLine($"frames: {frames}");
+            Console.WriteLine($"sim_speed_x: {(wallSpan > 0 ? simSpan / wallSpan : 0).ToString("F1", inv)}");
+            Console.WriteLine($"physics_step_ms: {(engine.Physics?.AverageStepMilliseconds ?? 0).ToString("F4", inv)}");
+            Console.WriteLine($"alloc_bytes_per_frame: {(steady ? (allocEnd - allocStart) / measured : 0)}");
+            Console.WriteLine($"fps: {(wallSpan > 0 ? (steady ? measured : frames) / wallSpan : 0).ToString("F1", inv)}");
+            Console.WriteLine($"frame_ms_p99: {engine.Stats.Percentile(99).ToString("F2", inv)}");
+            foreach (var (name, value) in Bench.All) Console.WriteLine($"{name}: {value()}");
+        }
+        return 0;
+    }
+}
