@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
 using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Scenes;
@@ -37,5 +38,5 @@ public static class GameBoot
     }
 
     /// <summary>Sets the level to play before GamePlay loads (the level set-up plugs this in).</summary>
-    public static Action<int>? StartLevel;
+    public static Action<int>? StartLevel = General.StartFromCommandLine;
 }
