@@ -21,6 +21,7 @@ public sealed partial class RaylibBackend : IBackend
     private bool _audio;
     private bool _screenshotKey;
     private Engine? _engine;
+    private RaylibInputPoller? _input;
 
     /// <param name="vsync">Off for benchmarks, so the frame rate shows what a frame costs.</param>
     public RaylibBackend(bool vsync = true) { _vsync = vsync; }
@@ -53,6 +54,7 @@ public sealed partial class RaylibBackend : IBackend
 
         Fonts.Load();
         InitScene();
+        _input = new RaylibInputPoller();
         Bench.Add("draw_calls", () => _stats.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Bench.Add("static_batches", () => RenderWorld.Current.Statics.BatchCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
@@ -71,6 +73,7 @@ public sealed partial class RaylibBackend : IBackend
             Screen.FullScreen = !Screen.FullScreen;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
+        _input?.Poll(input);
         var pollers = BackendHooks.InputPollers;
         for (int i = 0; i < pollers.Count; i++)
         {
