@@ -10,9 +10,9 @@ public sealed class HUDFPS : Behaviour
 {
     private const float LowRate = 10f;
     private const float FairRate = 30f;
-    public static readonly Vector4 Red = new(1f, 0f, 0f, 1f);
-    public static readonly Vector4 Yellow = new(1f, 0.92f, 0.016f, 1f);
-    public static readonly Vector4 Green = new(0f, 1f, 0f, 1f);
+    public static readonly Vector4 Red = UiTheme.Red;
+    public static readonly Vector4 Yellow = UiTheme.Yellow;
+    public static readonly Vector4 Green = UiTheme.Green;
 
     public float updateInterval = 0.5f;
     public float accum;
@@ -54,7 +54,7 @@ public sealed class HUDFPS : Behaviour
     public void Show(float rate)
     {
         _text!.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS", rate);
-        _text.Color = ColorFor(rate);
+        _text.Material.Color = ColorFor(rate);
     }
 
     public static Vector4 ColorFor(float rate) => rate < LowRate ? Red : rate < FairRate ? Yellow : Green;

@@ -103,7 +103,7 @@ public sealed partial class UIScript
     }
 
     /// <summary>The video-ad SDK the skip uses (the ad manager's stand-in on the desktop).</summary>
-    private static IVideoAdSdk? VideoSdk() => VideoAds.Sdk;
+    private static IVideoAdSdk? VideoSdk() => AdServices.Current.Videos;
 
     public void RewardedVideoEvent(ShowResult result)
     {

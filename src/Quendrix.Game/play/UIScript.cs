@@ -4,6 +4,7 @@ using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Services;
+using Quendrix.Platform.Services.Ads;
 using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Play;
@@ -86,7 +87,7 @@ public sealed partial class UIScript : Behaviour
             restartTriggered = false;
         }
         CrashStep();
-        if (Input.GetKeyDown(Key.Escape)) EscapePressed();
+        if (Input.GetKeyDown(Key.Escape) && !AdServices.IsInputBlocked) EscapePressed();
     }
 
     public void FailFunction() => Invoke(nameof(Dia_Failed), FailDelay);

@@ -34,7 +34,7 @@ public class HudExtrasTests
         fps.Show(rate);
         Assert.Equal(text, label.Text);
         var expected = colour switch { "red" => HUDFPS.Red, "yellow" => HUDFPS.Yellow, _ => HUDFPS.Green };
-        Assert.Equal(expected, label.Color);
+        Assert.Equal(expected, label.Material.Color);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class LevelFlowTests
         Assert.True(Obj("Controls").GetComponent<Canvas>()!.Enabled);
         Assert.False(Obj("counting3").ActiveSelf);
 
-        Ui.Btn_Restart();
+        Ctl.Btn_Restart();
         Assert.Equal(0, UIScript.crashCount);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Counting));
         Assert.True(host.StepUntil(() => Obj("Controls") is var c && !c.GetComponent<Canvas>()!.Enabled && Obj("counting3").ActiveSelf, 60));
@@ -70,17 +70,17 @@ public class LevelFlowTests
         using var host = Host();
         Prefs.SetInt(PrefKeys.SelectedBike, 0); // 3 lives
         LoadGamePlay(host);
-        Assert.Equal("3", Ui.lives!.Text);
+        Assert.Equal("3", Ctl.lives!.Text);
         for (int expected = 2; expected >= 0; expected--)
         {
             Crash();
-            var before = Ui;
+            var before = Ctl;
             // The request comes 0.5 s after the first crashed tick; the stand-in then reloads.
             host.StepSeconds(0.45f);
-            Assert.Same(before, Ui);
-            Assert.True(host.StepUntil(() => Ui != before, 20));
+            Assert.Same(before, Ctl);
+            Assert.True(host.StepUntil(() => Ctl != before, 20));
             host.Step();
-            Assert.Equal(expected.ToString(), Ui.lives!.Text);
+            Assert.Equal(expected.ToString(), Ctl.lives!.Text);
             Assert.Contains("Crash Counter = " + (3 - expected), Log.Lines);
         }
         Assert.False(Obj("dia_failed").ActiveSelf);
@@ -93,7 +93,7 @@ public class LevelFlowTests
         Time.TimeScale = 1f;
         host.StepSeconds(0.5f);
         Assert.False(Obj("dia_failed").ActiveSelf);
-        Assert.True(Ui.flagCheck);
+        Assert.True(Ctl.flagCheck);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class LevelFlowTests
     {
         using var host = Host();
         LoadGamePlay(host);
-        var ui = Ui;
+        var ui = Ctl;
         Checkpoint.checkpointTriggered = true;
         BikeStandIn.HasRespawnPoint = true;
         Crash();
@@ -109,10 +109,10 @@ public class LevelFlowTests
         Assert.Equal(0, BikeStandIn.Respawns);
         Assert.True(host.StepUntil(() => BikeStandIn.Respawns == 1, 10));
         host.Step(2);
-        Assert.Same(ui, Ui);
+        Assert.Same(ui, Ctl);
         Assert.Equal(1, UIScript.crashCount);
         Assert.False(Motorcycle_Controller.crashed);
-        Assert.Equal("2", Ui.lives!.Text);
+        Assert.Equal("2", Ctl.lives!.Text);
         // Requests still pending from the crashed ticks are cleared while riding: no second respawn.
         host.StepSeconds(1.5f);
         Assert.Equal(1, BikeStandIn.Respawns);
@@ -130,7 +130,7 @@ public class LevelFlowTests
         Prefs.SetInt(PrefKeys.UnlockedLevels, unlocked);
         Prefs.SetInt(PrefKeys.TotalScore, 1000);
         LoadGamePlay(host);
-        Ui.SuccessFunction();
+        Ctl.SuccessFunction();
         host.StepSeconds(0.25f);
         Assert.False(Obj("dia_success").ActiveSelf);
         host.StepSeconds(0.1f);
@@ -138,7 +138,7 @@ public class LevelFlowTests
         Assert.False(Obj("btn_pause").ActiveSelf);
         Assert.Equal(expectedUnlocked, Prefs.GetInt(PrefKeys.UnlockedLevels));
         Assert.Equal(1000 + Rewards[level], Prefs.GetInt(PrefKeys.TotalScore));
-        Assert.Equal("finish " + level, Ui.finishText!.Text);
+        Assert.Equal("finish " + level, Ctl.finishText!.Text);
         // Slow motion 1.2 s later.
         host.StepSeconds(1.25f);
         Assert.Equal(0.05f, Time.TimeScale);
@@ -159,7 +159,7 @@ public class LevelFlowTests
         // With the dialog shown first, leaving pays nothing more.
         BodyTrigger.finish = false;
         LoadGamePlay(host);
-        Ui.Dia_Success();
+        Ctl.Dia_Success();
         BodyTrigger.finish = true;
         host.Load("Menu");
         Assert.Equal(2 * Rewards[3], Prefs.GetInt(PrefKeys.TotalScore));
@@ -175,8 +175,8 @@ public class LevelFlowTests
         General.CurrentLevel = from;
         LoadGamePlay(host);
         UIScript.crashCount = 2;
-        var before = Ui;
-        Ui.Btn_Next();
+        var before = Ctl;
+        Ctl.Btn_Next();
         Assert.Equal(to, General.CurrentLevel);
         Assert.Equal(0, UIScript.crashCount);
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Counting));
@@ -209,13 +209,13 @@ public class LevelFlowTests
     {
         using var host = Host();
         var sdk = new FakeVideoSdk { Result = ShowResult.Finished };
-        VideoAds.Sdk = sdk;
+        AdServices.Install(host.Engine, new AdSettings(), videos: sdk);
         General.CurrentLevel = level;
         Prefs.SetInt(PrefKeys.UnlockedLevels, unlocked);
         LoadGamePlay(host);
         UIScript.crashCount = 3;
-        var before = Ui;
-        Ui.ShowRewarded();
+        var before = Ctl;
+        Ctl.ShowRewarded();
         Assert.Contains("Rewarded Has Done!", Log.Lines);
         Assert.Equal(expectedUnlocked, Prefs.GetInt(PrefKeys.UnlockedLevels));
         Assert.Equal(expectedLevel, General.CurrentLevel);
@@ -232,15 +232,15 @@ public class LevelFlowTests
     {
         using var host = Host();
         var sdk = new FakeVideoSdk { Ready = ready, Result = result };
-        VideoAds.Sdk = sdk;
+        AdServices.Install(host.Engine, new AdSettings(), videos: sdk);
         General.CurrentLevel = 5;
         Prefs.SetInt(PrefKeys.UnlockedLevels, 5);
         LoadGamePlay(host);
-        var before = Ui;
-        Ui.ShowRewarded();
+        var before = Ctl;
+        Ctl.ShowRewarded();
         Assert.Equal(ready ? 1 : 0, sdk.Shows);
         host.StepSeconds(1f);
-        Assert.Same(before, Ui);
+        Assert.Same(before, Ctl);
         Assert.Equal(5, General.CurrentLevel);
         Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
         Assert.DoesNotContain("Rewarded Has Done!", Log.Lines);
@@ -252,7 +252,7 @@ public class LevelFlowTests
         using var host = Host();
         LoadGamePlay(host);
         UIScript.crashCount = 2;
-        Ui.Btn_MainMenu();
+        Ctl.Btn_MainMenu();
         Assert.Equal(1, Prefs.GetInt(PrefKeys.LoadScene));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Counting));
         Assert.Contains("Load Scene: 1", Log.Lines);
@@ -269,7 +269,7 @@ public class LevelFlowTests
         LoadGamePlay(host);
         UIScript.crashCount = 2;
         AudioListener.Volume = 0.6f;
-        Ui.BtnLevels();
+        Ctl.BtnLevels();
         Assert.Equal(3, Prefs.GetInt(PrefKeys.LoadScene));
         Assert.Equal(0, Prefs.GetInt(PrefKeys.Counting));
         Assert.Contains("Load Scene: 3", Log.Lines);
@@ -285,7 +285,7 @@ public class LevelFlowTests
         using var host = Host();
         Prefs.SetInt(PrefKeys.LoadScene, 3);
         LoadGamePlay(host, counting: 1);
-        Ui.VehicleSelection();
+        Ctl.VehicleSelection();
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Counting));
         Assert.Equal(3, Prefs.GetInt(PrefKeys.LoadScene));
@@ -298,7 +298,7 @@ public class LevelFlowTests
         host.Engine.Scenes.AsyncFramesToReady = 30;
         LoadGamePlay(host);
         Time.TimeScale = 0f; // a dialog has stopped time: loading still runs frame by frame
-        var ui = Ui;
+        var ui = Ctl;
         var bar = ui.loadingBar!;
         ui.Btn_Restart();
         host.Step(); // the sequence waits one frame before it starts the load
@@ -321,7 +321,7 @@ public class LevelFlowTests
         }
         Assert.True(sawHold);
         host.Step();
-        Assert.NotSame(ui, Ui);
+        Assert.NotSame(ui, Ctl);
     }
 
     [Fact]
@@ -330,13 +330,13 @@ public class LevelFlowTests
         using var host = Host();
         LoadGamePlay(host);
         var music = Obj("AudioSource").GetComponent<AudioSource>()!;
-        Ui.Btn_Paused();
+        Ctl.Btn_Paused();
         Assert.False(music.Enabled);
         Assert.False(Obj("dia_pause").ActiveSelf);
         host.Step();
         Assert.True(Obj("dia_pause").ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        Ui.Btn_Resume();
+        Ctl.Btn_Resume();
         Assert.True(music.Enabled);
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
@@ -356,7 +356,7 @@ public class LevelFlowTests
         Assert.Equal(1f, Time.TimeScale);
 
         // Not over the fail dialog.
-        Ui.Dia_Failed();
+        Ctl.Dia_Failed();
         host.Press(Platform.Input.Key.Escape);
         host.Step(2);
         Assert.False(Obj("dia_pause").ActiveSelf);
@@ -368,10 +368,10 @@ public class LevelFlowTests
         using var host = Host();
         LoadGamePlay(host);
         Time.TimeScale = 0.6f;
-        Ui.ShowObjective();
+        Ctl.ShowObjective();
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(Obj("objective").ActiveSelf);
-        Ui.BtnOk();
+        Ctl.BtnOk();
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(Obj("objective").ActiveSelf);
     }
@@ -381,16 +381,16 @@ public class LevelFlowTests
     {
         using var host = Host();
         LoadGamePlay(host);
-        Ui.restartGame();
+        Ctl.restartGame();
         Assert.False(UIScript.restartflag);
         Assert.True(UIScript.restartTriggered);
-        Ui.ResetPlayer();
+        Ctl.ResetPlayer();
         Assert.True(UIScript.resetFlag);
         UIScript.resetFlag = false;
         Crash();
-        Ui.ResetPlayer();
+        Ctl.ResetPlayer();
         Assert.False(UIScript.resetFlag);
-        Ui.respawnGame();
+        Ctl.respawnGame();
         Assert.True(UIScript.checkpointflag);
     }
 }

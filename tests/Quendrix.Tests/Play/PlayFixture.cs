@@ -78,7 +78,7 @@ public static class PlayFixture
         return host;
     }
 
-    public static UIScript Ui => UIScript.instance!;
+    public static UIScript Ctl => UIScript.instance!;
     /// <summary>An object of the loaded scene by name, active or not.</summary>
     public static SceneObject Obj(string name)
     {
