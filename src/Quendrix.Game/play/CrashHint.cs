@@ -15,6 +15,6 @@ public sealed class CrashHint : Behaviour
     public override void Update()
     {
         if (!Motorcycle_Controller.crashed) { label!.Text = ""; return; }
-        label!.Text = Checkpoint.lastPoint.Exists() ? WithCheckpoint : WithoutCheckpoint;
+        label!.Text = Checkpoint.checkpointTriggered ? WithCheckpoint : WithoutCheckpoint;
     }
 }

@@ -162,6 +162,7 @@ public static partial class GamePlayScene
         fx.ea = 3;
         fx.delay = 0.4f;
         fx.star = starRow.SceneObject.AddComponent<AudioSource>();
+        fx.star.Clip = AudioClips.Checkpoint;
 
         ui.finishText = Ui.Label(st, "finishText", UiRect.At(Anchors.Top, new(0f, 200f), new(620f, 50f)), "", 30f);
 

@@ -50,10 +50,15 @@ public static partial class GamePlayScene
 
         var scripts = new SceneObject("Scripts");
         scripts.AddComponent<markCP>();
+        // The progress marker: keeps level with the bike's front fork; the distance bar reads its x.
+        new SceneObject("obj").AddComponent<testing>();
 
         var music = new SceneObject("AudioSource").AddComponent<AudioSource>();
-        _ = music;
-        new SceneObject("ClickSound").AddComponent<AudioSource>();
+        music.Clip = AudioClips.Music;
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        music.Volume = 0.6f;
+        new SceneObject("ClickSound").AddComponent<AudioSource>().Clip = AudioClips.Click;
 
         // --level runs start here, so the scene carries an ad manager too (a second one removes itself).
         new SceneObject("AdsManager").AddComponent<AdsManager>();

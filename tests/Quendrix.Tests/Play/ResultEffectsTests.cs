@@ -15,6 +15,7 @@ public class ResultEffectsTests
     {
         var holder = new SceneObject("stars");
         sound = holder.AddComponent<AudioSource>();
+        sound.Clip = AudioClips.Beep;
         stars = new SceneObject[count];
         for (int i = 0; i < count; i++) stars[i] = new SceneObject("star" + i, holder.Transform);
         var fx = holder.AddComponent<starFxController>();
@@ -43,7 +44,8 @@ public class ResultEffectsTests
             host.Step();
             double t = host.Engine.ScaledTime - t0;
             for (int k = 0; k < 3; k++) if (lit[k] == 0 && stars[k].ActiveSelf) lit[k] = t;
-            if (sound.Plays != lastPlays) { plays.Add(t); lastPlays = sound.Plays; }
+            int played = AudioSystem.Current.Played.Count(p => p.Source == "stars");
+            if (played != lastPlays) { plays.Add(t); lastPlays = played; }
             if (ended < 0 && fx.isEnd) ended = t;
         }
         for (int k = 0; k < 3; k++)
