@@ -21,7 +21,7 @@ public static class GameScenes
         [LoadingSplash] = EmptyWithCamera,
         [Menu] = EmptyWithCamera,
         [Showroom] = EmptyWithCamera,
-        [GamePlay] = EmptyWithCamera,
+        [GamePlay] = GamePlayScene.Build,
     };
 
     /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>
