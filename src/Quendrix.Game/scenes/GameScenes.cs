@@ -21,7 +21,7 @@ public static class GameScenes
         [LoadingSplash] = EmptyWithCamera,
         [Menu] = EmptyWithCamera,
         [Showroom] = EmptyWithCamera,
-        [GamePlay] = EmptyWithCamera,
+        [GamePlay] = GamePlayScene.Build,
     };
 
     /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>
@@ -31,6 +31,7 @@ public static class GameScenes
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
         [UiDemo.Name] = UiDemo.Build,
+        [AdsDemo.Name] = AdsDemo.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };
