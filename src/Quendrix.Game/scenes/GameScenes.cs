@@ -31,6 +31,7 @@ public static class GameScenes
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
         [RenderDemo.NightName] = RenderDemo.BuildNight,
+        [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
     };
 
