@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
 using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Scenes;
@@ -8,7 +9,10 @@ namespace Quendrix.Game.Scenes;
 public static class GameBoot
 {
     /// <summary>Set-up done once per engine before the first scene loads (services, systems).</summary>
-    public static readonly List<Action<Engine>> Setup = new();
+    public static readonly List<Action<Engine>> Setup = new()
+    {
+        Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
+    };
 
     public static void Configure(Engine engine)
     {
@@ -37,5 +41,5 @@ public static class GameBoot
     }
 
     /// <summary>Sets the level to play before GamePlay loads (the level set-up plugs this in).</summary>
-    public static Action<int>? StartLevel;
+    public static Action<int>? StartLevel = General.StartFromCommandLine;
 }

@@ -19,6 +19,7 @@ public sealed class SceneObject
         _name = name;
         Transform = new Transform(this);
         var engine = Engine.CurrentOrNull;
+        CreatedOrder = engine?.NextObjectId() ?? 0;
         if (parent != null)
         {
             Scene = parent.SceneObject.Scene;
@@ -30,7 +31,6 @@ public sealed class SceneObject
             Scene = engine?.Scenes.CreationTarget;
             Scene?.Add(this);
         }
-        CreatedOrder = engine?.NextObjectId() ?? 0;
     }
 
     private SceneObject(string name, bool detached)

@@ -1,0 +1,15 @@
+using Quendrix.Platform.Core;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>Activates the level-complete analytics object of the current level and hides all others.</summary>
+public sealed class Completeanalytics : Behaviour
+{
+    public SceneObject?[] Levelcomplete = Array.Empty<SceneObject?>();
+
+    public override void Start()
+    {
+        for (int i = 0; i < Levelcomplete.Length; i++)
+            Levelcomplete[i]!.SetActive(i == General.CurrentLevel + 1);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Quendrix.Game.Riding;
+
+/// <summary>One level's three checkpoint-marker distances along the course.</summary>
+public sealed class CpSet
+{
+    public float v1;
+    public float v2;
+    public float v3;
+
+    public CpSet() { }
+
+    public CpSet(float vv1, float vv2, float vv3) => SetArray(vv1, vv2, vv3);
+
+    public void SetArray(float vv1, float vv2, float vv3)
+    {
+        v1 = vv1;
+        v2 = vv2;
+        v3 = vv3;
+    }
+
+    public float GetIndex1() => v1;
+    public float GetIndex2() => v2;
+    public float GetIndex3() => v3;
+}

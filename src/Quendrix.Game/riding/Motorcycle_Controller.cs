@@ -1,0 +1,54 @@
+using System.Numerics;
+using Quendrix.Platform.Core;
+
+namespace Quendrix.Game.Riding;
+
+/// <summary>
+/// The bike: reads input into five control flags each frame, turns them into torques each physics
+/// tick, and runs the crash, restart, respawn, flip-score and finish steps.
+/// </summary>
+public partial class Motorcycle_Controller : Behaviour
+{
+    public bool forMobile;
+    public bool usingAccelerometer;
+    public bool On50;
+    public bool On0 = true;
+    public bool On1 = true;
+    public bool OnGroundTest = true;
+    public bool OnGroundTest2 = true;
+    public bool frontGround;
+    public bool rearGround;
+    public float dragValue = 50f;
+    public Transform? mobileButtons;
+
+    public static bool crash;
+    public static bool crashed;
+    public static bool isControllable = true;
+    public static int score;
+
+    public Transform? CamPoint;
+    public float speed = 60f;
+    public float groundedWeightFactor = 20f;
+    public float inAirRotationSpeed = 10f;
+    public float wheelieStrength = 15f;
+    public Vector3 leanBackwardTargetPosition;
+    public Vector3 leanForwardTargetPosition;
+    public Vector3 midPosition;
+    public float leanSpeed = 2f;
+    public float backToMidSpeed = 2f;
+    public Vector4 scoreTextColor = new(1f, 1f, 1f, 1f);
+    public bool onGround;
+    public bool inAir;
+    public float pitch;
+    public bool comptestbool;
+    public bool flip;
+    public static int rotatespeed = 40;
+    public bool accelerate;
+    public bool brake;
+    public bool left;
+    public bool right;
+    public bool leftORright;
+
+    /// <summary>The controller whose start ran last.</summary>
+    public static Motorcycle_Controller? Instance;
+}
