@@ -19,7 +19,7 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateCoreShape(Vector3 absScale)
+    internal override RigidBodyShape? CreateCoreShape(Vector3 absScale)
         => new BoxShape(Vector3.Max(_size * absScale, new Vector3(1e-4f)).J());
 
     protected internal override void CopyTo(Core.Component copy, Core.CloneMap map)

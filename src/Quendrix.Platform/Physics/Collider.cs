@@ -137,14 +137,15 @@ public abstract class Collider : Component
     {
         var abs = Vector3.Abs(scale);
         var core = CreateCoreShape(abs);
+        if (core == null) return;
         var rot = relRot * AxisRotation;
         var translation = relPos + Vector3.Transform(_center * scale, relRot);
         if (translation.LengthSquared() < 1e-14f && MathF.Abs(rot.W) > 0.9999999f) output.Add(core);
         else output.Add(new TransformedShape(core, translation.J(), JitterConvert.Rotation(rot)));
     }
 
-    /// <summary>The shape centred at the origin, in the collider's own axes, with the scale applied.</summary>
-    internal abstract RigidBodyShape CreateCoreShape(Vector3 absScale);
+    /// <summary>The shape centred at the origin, in the collider's own axes, with the scale applied (none for a shapeless collider).</summary>
+    internal virtual RigidBodyShape? CreateCoreShape(Vector3 absScale) => null;
 
     /// <summary>Turns the shape's symmetry axis (y for Jitter's capsules and cylinders) onto the chosen direction.</summary>
     internal virtual Quaternion AxisRotation => Quaternion.Identity;

@@ -46,7 +46,7 @@ public sealed class CylinderCollider : Collider
 
     internal override Quaternion AxisRotation => DirectionToAxis(_direction);
 
-    internal override RigidBodyShape CreateCoreShape(Vector3 absScale)
+    internal override RigidBodyShape? CreateCoreShape(Vector3 absScale)
     {
         float along = _direction switch { 0 => absScale.X, 2 => absScale.Z, _ => absScale.Y };
         float across = _direction switch { 0 => MathF.Max(absScale.Y, absScale.Z), 2 => MathF.Max(absScale.X, absScale.Y), _ => MathF.Max(absScale.X, absScale.Z) };

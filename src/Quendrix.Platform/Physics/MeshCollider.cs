@@ -62,7 +62,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < mesh.Indices.Length; i++) output.Add(new TriangleShape(mesh, i));
     }
 
-    internal override RigidBodyShape CreateCoreShape(Vector3 absScale) => throw new NotSupportedException();
+    internal override RigidBodyShape? CreateCoreShape(Vector3 absScale) => throw new NotSupportedException();
 
     protected internal override void CopyTo(Component copy, CloneMap map)
     {

@@ -19,7 +19,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateCoreShape(Vector3 absScale)
+    internal override RigidBodyShape? CreateCoreShape(Vector3 absScale)
         => new SphereShape(MathF.Max(_radius * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)), 1e-4f));
 
     protected internal override void CopyTo(Core.Component copy, Core.CloneMap map)
