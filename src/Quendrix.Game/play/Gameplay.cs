@@ -2,9 +2,11 @@ using Quendrix.Platform.Core;
 
 namespace Quendrix.Game.Play;
 
-/// <summary>Level set-up of the gameplay scene; the menus only set the open-screen marker.</summary>
-public partial class Gameplay : Behaviour
+/// <summary>Level set-up of the gameplay scene; its shared statics.</summary>
+public sealed partial class Gameplay : Behaviour
 {
-    /// <summary>Which menu screen was open last (2 main menu, 1 level list, 3 bike selection).</summary>
+    /// <summary>Which screen was opened last: 1 gameplay or level list, 2 main menu, 3 bike selection.</summary>
     public static int a;
+    /// <summary>Request raised by a speed-change trigger: the bike's drive strength becomes 80.</summary>
+    public static bool SppedCheck;
 }

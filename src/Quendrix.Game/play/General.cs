@@ -19,6 +19,7 @@ public static class General
     public static void StartFromCommandLine(int level)
     {
         CurrentLevel = Math.Clamp(level, 0, LevelCount - 1);
+        UIScript.crashCount = 0;
         Prefs.SetInt(PrefKeys.Counting, 0);
     }
 }

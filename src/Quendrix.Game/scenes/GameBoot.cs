@@ -9,7 +9,10 @@ namespace Quendrix.Game.Scenes;
 public static class GameBoot
 {
     /// <summary>Set-up done once per engine before the first scene loads (services, systems).</summary>
-    public static readonly List<Action<Engine>> Setup = new();
+    public static readonly List<Action<Engine>> Setup = new()
+    {
+        Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
+    };
 
     public static void Configure(Engine engine)
     {

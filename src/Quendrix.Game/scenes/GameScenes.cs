@@ -29,6 +29,7 @@ public static class GameScenes
     {
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
+        [RenderDemo.Name] = RenderDemo.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };

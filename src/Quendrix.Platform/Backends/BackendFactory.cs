@@ -9,6 +9,8 @@ public static class BackendFactory
         return CreateWindow?.Invoke(screenshotPath) ?? throw new NotSupportedException("This build has no window backend; run with --headless.");
     }
 
-    /// <summary>Set by the desktop backend.</summary>
-    public static Func<string?, IBackend>? CreateWindow;
+    /// <summary>The desktop window; a benchmark run (--bench) turns vsync off so frame rates are not capped.</summary>
+    public static Func<string?, IBackend>? CreateWindow = _ => new RaylibBackend(vsync: !BenchRequested());
+
+    private static bool BenchRequested() => Array.IndexOf(Environment.GetCommandLineArgs(), "--bench") >= 0;
 }

@@ -1,0 +1,55 @@
+using Quendrix.Platform.Core;
+
+namespace Quendrix.Game.Riding;
+
+/// <summary>Per-level checkpoint-marker positions and course lengths for the HUD progress bar.</summary>
+public sealed class markCP : Behaviour
+{
+    // Course distances of the three markers, then the course length, one row per level.
+    private static readonly float[,] Table =
+    {
+        { 31.7f, 99.5f, 173.8f, 270.5f },
+        { 16.2f, 119f, 190.8f, 289.6f },
+        { 33.8f, 99.6f, 178.3f, 277f },
+        { 44.6f, 113.5f, 192.6f, 277.1f },
+        { 3.7f, 63.8f, 134.7f, 224.2f },
+        { 5f, 63.5f, 147f, 226.4f },
+        { 23.3f, 110.5f, 176.8f, 241.9f },
+        { 20.3f, 100.8f, 170.8f, 253.2f },
+        { 44.3f, 113.4f, 192.6f, 277.1f },
+        { 0.1f, 58.8f, 147.1f, 226.4f },
+        { 28f, 105.3f, 195.9f, 289.7f },
+        { -7.2f, 71.8f, 132.4f, 226.6f },
+        { 21.2f, 105.6f, 178.5f, 253.5f },
+        { 28f, 105.3f, 195.9f, 289.7f },
+        { 9f, 97.7f, 182.6f, 260.3f },
+        { 15.6f, 103.8f, 169.5f, 242.2f },
+        { 48.7f, 142.7f, 225.3f, 309f },
+        { 31.7f, 99.5f, 173.8f, 270.5f },
+        { 14.3f, 97.7f, 175.5f, 339.9f },
+        { 16.2f, 119f, 190.8f, 289.6f },
+    };
+
+    public CpSet[] cparray = Array.Empty<CpSet>();
+    public float[] arr = Array.Empty<float>();
+    public float[] totalDist = Array.Empty<float>();
+    public int numOfLevels;
+
+    public override void Awake()
+    {
+        numOfLevels = 20;
+        arr = new float[3];
+        cparray = new CpSet[numOfLevels];
+        for (int i = 0; i < numOfLevels; i++) cparray[i] = new CpSet();
+        totalDist = new float[numOfLevels];
+        for (int i = 0; i < numOfLevels; i++) totalDist[i] = Table[i, 3];
+
+        for (int i = 0; i < numOfLevels; i++)
+        {
+            arr[0] = Table[i, 0];
+            arr[1] = Table[i, 1];
+            arr[2] = Table[i, 2];
+            cparray[i].SetArray(arr[0], arr[1], arr[2]);
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+
+namespace Quendrix.Game.Scenes;
+
+/// <summary>
+/// Test scene "RenderDemo": a lit course stretch of merged static scenery, moving primitives, a see-through pane,
+/// particle effects and a day sky, seen side-on like the ride.
+/// </summary>
+public static class RenderDemo
+{
+    public const string Name = "RenderDemo";
+
+    public static readonly Vector4 Grass = ColorUtil.FromHex("#5BC236");
+    public static readonly Vector4 Dirt = ColorUtil.FromHex("#9A6432");
+
+    public static void Build(Scene scene)
+    {
+        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        camObj.Transform.Position = new Vector3(0f, 3.2f, -15f);
+        camObj.Transform.LookAt(new Vector3(0f, 1.4f, 0f));
+
+        var sun = new SceneObject("Directional Light");
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+
+        RenderSettings.Skybox = Material.SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"));
+        RenderSettings.AmbientLight = ColorUtil.FromHex("#A8BCD8");
+        RenderSettings.AmbientGroundColor = ColorUtil.FromHex("#6B5A4A");
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = ColorUtil.FromHex("#BDE5FF");
+        RenderSettings.FogStartDistance = 30f;
+        RenderSettings.FogEndDistance = 140f;
+
+        // Ground: a rolling strip, grass on top and dirt walls.
+        var profile = new List<Vector2>();
+        for (int i = 0; i <= 48; i++)
+        {
+            float x = -60f + i * 2.5f;
+            profile.Add(new Vector2(x, 0.35f * MathF.Sin(x * 0.21f) + 0.2f * MathF.Sin(x * 0.53f)));
+        }
+        var ground = Prop("Ground", Mesh.Strip(profile, 10f, -4f, Grass, Dirt), new Material(Vector4.One, "Ground"), Vector3.Zero);
+        ground.Static = true;
+
+        var wood = new Material(ColorUtil.FromHex("#E0A040"), "Wood");
+        var red = new Material(ColorUtil.FromHex("#E8412C"), "Red");
+        var blue = new Material(ColorUtil.FromHex("#2F6FE8"), "Blue");
+        var yellow = new Material(ColorUtil.FromHex("#FFD23A"), "Yellow");
+        var leaves = new Material(ColorUtil.FromHex("#2E9E4A"), "Leaves");
+        var trunk = new Material(ColorUtil.FromHex("#7A4A26"), "Trunk");
+        var rock = new Material(ColorUtil.FromHex("#8A93A6"), "Rock");
+
+        Static("Ramp", Mesh.Ramp(new Vector3(4f, 1.6f, 3f)), wood, new Vector3(-6f, 0.8f, 0f));
+        Static("Crate A", Mesh.Box(1.2f, 1.2f, 1.2f), red, new Vector3(-1.5f, 0.6f, 1.2f));
+        Static("Crate B", Mesh.Box(1f, 1f, 1f), yellow, new Vector3(-0.2f, 0.5f, 1.5f));
+        Static("Barrel", Mesh.Cylinder(0.5f, 1.2f, 12), blue, new Vector3(5.5f, 0.6f, 1.5f));
+        Static("Rock", Mesh.Sphere(0.9f, 8, 5), rock, new Vector3(8.5f, 0.3f, 2.5f));
+        for (int i = 0; i < 14; i++)
+        {
+            float x = -30f + i * 4.6f;
+            float z = 4f + (i % 3) * 1.2f;
+            Static("Trunk", Mesh.Cylinder(0.18f, 1.4f, 6), trunk, new Vector3(x, 0.7f, z));
+            Static("Tree", Mesh.Cone(1f + (i % 2) * 0.3f, 2.6f, 7), leaves, new Vector3(x, 2.6f, z));
+        }
+
+        // Moving props are drawn one by one.
+        var ball = Prop("Ball", Mesh.Sphere(0.8f, 14, 9), new Material(ColorUtil.FromHex("#FF5FA2"), "Pink"), new Vector3(2.2f, 1.8f, 0f));
+        ball.SceneObject.AddComponent<DemoMotion>().Spin = new Vector3(0f, 90f, 40f);
+        var pill = Prop("Capsule", Mesh.Capsule(0.45f, 1.8f, 12), new Material(ColorUtil.FromHex("#9B5CFF"), "Purple"), new Vector3(-3.5f, 1.8f, -0.5f));
+        var m = pill.SceneObject.AddComponent<DemoMotion>();
+        m.Spin = new Vector3(0f, 0f, 120f);
+        m.Bob = 0.4f;
+        var cube = Prop("Spinner", Mesh.Box(0.9f, 0.9f, 0.9f), new Material(ColorUtil.FromHex("#20C7C7"), "Teal"), new Vector3(0.9f, 2.8f, 0.5f));
+        cube.SceneObject.AddComponent<DemoMotion>().Spin = new Vector3(70f, 50f, 0f);
+
+        // A see-through pane in front of the crates, switched with the rendering-mode properties.
+        var glass = Prop("Glass", Mesh.Box(2.4f, 1.8f, 0.15f), new Material(new Vector4(0.55f, 0.85f, 1f, 0.35f), "Glass"), new Vector3(-1f, 1f, -0.6f));
+        MakeSeeThrough(glass.Material!);
+
+        // Sparks from the barrel and drifting dust.
+        var sparks = new SceneObject("Sparks");
+        sparks.Transform.Position = new Vector3(5.5f, 1.3f, 1.5f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 60f;
+        ps.StartLifetime = 1.2f;
+        ps.StartSpeed = 5f;
+        ps.StartSize = 0.35f;
+        ps.EndSize = 0.05f;
+        ps.GravityModifier = 0.6f;
+        ps.ShapeAngle = 18f;
+        ps.StartColor = ColorUtil.FromHex("#FFE27A");
+        ps.EndColor = new Vector4(1f, 0.3f, 0.05f, 0f);
+        ps.Additive = true;
+        ps.MaxParticles = 150;
+        ps.Bursts.Add(new ParticleBurst(0f, 30));
+
+        var dust = new SceneObject("Dust");
+        dust.Transform.Position = new Vector3(-6f, 0.3f, -0.5f);
+        var dps = dust.AddComponent<ParticleSystem>();
+        dps.RateOverTime = 20f;
+        dps.StartLifetime = 2f;
+        dps.StartSpeed = 0.8f;
+        dps.StartSize = 0.5f;
+        dps.EndSize = 1.4f;
+        dps.ShapeAngle = 60f;
+        dps.ShapeRadius = 1.2f;
+        dps.StartColor = new Vector4(0.85f, 0.75f, 0.6f, 0.6f);
+        dps.EndColor = new Vector4(0.85f, 0.75f, 0.6f, 0f);
+        dps.MaxParticles = 80;
+
+        DemoUi?.Invoke(scene);
+    }
+
+    /// <summary>Adds the UI widgets to the demo (set by the UI layer once it exists).</summary>
+    public static Action<Scene>? DemoUi;
+
+    /// <summary>The see-through state of the rendering-mode switch: premultiplied alpha, no depth writes, queue 3000.</summary>
+    public static void MakeSeeThrough(Material mat)
+    {
+        mat.SetFloat("_Mode", 3f);
+        mat.SetInt("_SrcBlend", 1);
+        mat.SetInt("_DstBlend", 10);
+        mat.SetInt("_ZWrite", 0);
+        mat.DisableKeyword("_ALPHATEST_ON");
+        mat.DisableKeyword("_ALPHABLEND_ON");
+        mat.EnableKeyword("_ALPHAPREMULTIPLY_ON");
+        mat.RenderQueue = 3000;
+    }
+
+    private static MeshRenderer Prop(string name, Mesh mesh, Material mat, Vector3 pos)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = pos;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = mat;
+        return r;
+    }
+
+    private static void Static(string name, Mesh mesh, Material mat, Vector3 pos) => Prop(name, mesh, mat, pos).Static = true;
+}
+
+/// <summary>Turns and bobs a demo prop.</summary>
+public sealed class DemoMotion : Behaviour
+{
+    /// <summary>Degrees per second about x, y, z.</summary>
+    public Vector3 Spin;
+    /// <summary>Up-and-down travel in metres.</summary>
+    public float Bob;
+    private Vector3 _home;
+
+    public override void Start() => _home = Transform.Position;
+
+    public override void Update()
+    {
+        Transform.Rotate(Spin * Time.DeltaTime, Space.World);
+        if (Bob > 0f) Transform.Position = _home + new Vector3(0f, Bob * MathF.Sin(Time.Elapsed * 2f), 0f);
+    }
+}

@@ -1,0 +1,70 @@
+namespace Quendrix.Platform.Backends;
+
+/// <summary>The one lit shader: directional sun, two-tone ambient, emission, fog and the alpha modes.</summary>
+internal static class LitShader
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform int alphaMode;
+        uniform float alphaCutoff;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (alphaMode == 1 && base.a < alphaCutoff) discard;
+            vec3 n = normalize(fragNormal);
+            vec3 rgb;
+            if (unlit == 1) rgb = base.rgb;
+            else
+            {
+                float diffuse = max(dot(n, -sunDirection), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                rgb = base.rgb * (ambient + sunColor * diffuse);
+            }
+            rgb += emission;
+            // fogParams: mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
+            float d = length(viewPosition - fragPosition);
+            float f = 0.0;
+            if (fogParams.x > 0.5 && fogParams.x < 1.5) f = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 0.001), 0.0, 1.0);
+            else if (fogParams.x > 1.5 && fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
+            else if (fogParams.x > 2.5) f = 1.0 - exp(-(fogParams.w * d) * (fogParams.w * d));
+            rgb = mix(rgb, fogColor.rgb, f * fogColor.a);
+            float a = alphaMode >= 2 ? base.a : 1.0;
+            if (alphaMode == 3) rgb *= a;
+            finalColor = vec4(rgb, a);
+        }
+        """;
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+using Raylib_cs;
+using QMaterial = Quendrix.Platform.Rendering.Material;
+using QMesh = Quendrix.Platform.Rendering.Mesh;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Quendrix.Platform.Backends;
+
+// The 3D pass: sky, opaque geometry (static batches and moving objects), then transparent geometry back to front,
+// then particles. The game's space is drawn mirrored in z so the view matches its left-handed conventions
+// (+x right, +y up, the camera looking along +z).
+public sealed partial class RaylibBackend
+{
+    private const int GlZero = 0, GlOne = 1, GlSrcColor = 0x0300, GlOneMinusSrcColor = 0x0301, GlSrcAlpha = 0x0302,
+        GlOneMinusSrcAlpha = 0x0303, GlDstAlpha = 0x0304, GlOneMinusDstAlpha = 0x0305, GlDstColor = 0x0306,
+        GlOneMinusDstColor = 0x0307, GlSrcAlphaSaturate = 0x0308, GlFuncAdd = 0x8006;
+    private const int CullFaceFront = 0, CullFaceBack = 1;
+    /// <summary>GPU copies not drawn for this many frames are freed (they re-upload if drawn again).</summary>
+    private const int UnusedMeshFrames = 600;
+
+    private static readonly Matrix4x4 Flip = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private sealed class GpuMesh { public RlMesh Mesh; }
+
+    private struct DrawItem
+    {
+        public QMesh Mesh;
+        public QMaterial Material;
+        public Matrix4x4 World;
+        public int Queue;
+        public float Distance;
+    }
+
+    private sealed class DrawOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int q = a.Queue.CompareTo(b.Queue);
+            if (q != 0) return q;
+            // Transparent: far first. Opaque: near first (cheaper on a software rasteriser).
+            return a.Queue > MaterialState.TransparentQueueStart ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
+        }
+    }
+
+    internal struct FrameStats { public int DrawCalls; public int Culled; }
+
+    private readonly List<QMesh> _uploaded = new();
+    private readonly List<DrawItem> _items = new();
+    private readonly DrawOrder _order = new();
+    private FrameStats _stats;
+    private RlMaterial _material;
+    private Shader _shader;
+    private bool _lit;
+    private Texture2D _dot;
+    private int _frame;
+    private readonly Vector4[] _planes = new Vector4[6];
+    private readonly Vector2[] _stars = new Vector2[140];
+
+    // uniform locations
+    private int _locSunDir, _locSunColor, _locAmbSky, _locAmbGround, _locEmission, _locViewPos, _locFogColor, _locFogParams,
+        _locAlphaMode, _locCutoff, _locUnlit;
+
+    internal FrameStats LastFrame => _stats;
+
+    private void InitScene()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _lit = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (_lit)
+        {
+            _material.Shader = _shader;
+            _locSunDir = Raylib.GetShaderLocation(_shader, "sunDirection");
+            _locSunColor = Raylib.GetShaderLocation(_shader, "sunColor");
+            _locAmbSky = Raylib.GetShaderLocation(_shader, "ambientSky");
+            _locAmbGround = Raylib.GetShaderLocation(_shader, "ambientGround");
+            _locEmission = Raylib.GetShaderLocation(_shader, "emission");
+            _locViewPos = Raylib.GetShaderLocation(_shader, "viewPosition");
+            _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+            _locFogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+            _locAlphaMode = Raylib.GetShaderLocation(_shader, "alphaMode");
+            _locCutoff = Raylib.GetShaderLocation(_shader, "alphaCutoff");
+            _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        }
+        else Log.Write("Lit shader unavailable; drawing unlit colours");
+
+        // A soft round dot for particles and shadow blobs.
+        var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        _dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(_dot, TextureFilter.Bilinear);
+
+        uint s = 12345;
+        for (int i = 0; i < _stars.Length; i++)
+        {
+            s = s * 1664525u + 1013904223u; float x = (s >> 8) / 16777216f;
+            s = s * 1664525u + 1013904223u; float y = (s >> 8) / 16777216f;
+            _stars[i] = new Vector2(x, y * y * 0.55f);
+        }
+    }
+
+    private void ShutdownScene()
+    {
+        foreach (var m in _uploaded) FreeGpu(m);
+        _uploaded.Clear();
+        if (_lit) Raylib.UnloadShader(_shader);
+        Raylib.UnloadTexture(_dot);
+    }
+
+    private static Vector3 F(Vector3 v) => new(v.X, v.Y, -v.Z);
+    private static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    private void DrawScene3D()
+    {
+        _frame++;
+        _stats = default;
+        var world = RenderWorld.Current;
+        var cam = Camera.Main;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new Color(12, 16, 28, 255));
+            return;
+        }
+        var settings = world.Settings;
+        var sky = cam.ClearFlags == CameraClearFlags.Skybox ? settings.Skybox : null;
+        if (sky != null) DrawSky(cam, sky);
+        else Raylib.ClearBackground(ToColor(cam.ClearColor));
+
+        var t = cam.Transform;
+        var camPos = t.Position;
+        var cam3 = new Camera3D(F(camPos), F(camPos + t.Forward), F(t.Up), cam.FieldOfView, CameraProjection.Perspective);
+        ExtractPlanes(cam.ViewProjection);
+        SetFrameUniforms(world, settings, camPos);
+
+        world.Statics.Prepare();
+        _items.Clear();
+        var groups = world.Statics.Groups;
+        for (int i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if (g.Merged == null) continue;
+            if (!Visible(g.Bounds)) { _stats.Culled++; continue; }
+            _items.Add(new DrawItem { Mesh = g.Merged, Material = g.Material, World = Matrix4x4.Identity, Queue = g.Material.RenderQueue, Distance = Vector3.DistanceSquared(g.Bounds.Center, camPos) });
+        }
+        var dyn = world.Dynamic;
+        for (int i = 0; i < dyn.Count; i++)
+        {
+            var r = dyn[i];
+            var mesh = r.Mesh;
+            var mat = r.SharedMaterial;
+            if (mesh == null || mat == null) continue;
+            var m = r.Transform.LocalToWorld;
+            var b = mesh.Bounds.Transformed(m);
+            if (!Visible(b)) { _stats.Culled++; continue; }
+            _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, camPos) });
+        }
+        _items.Sort(_order);
+
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(cam3);
+        // Mirroring z flips the winding, so the front faces are the clockwise ones on screen.
+        Rlgl.SetCullFace(CullFaceFront);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            DrawOne(it.Mesh, it.Material, it.World);
+        }
+        Rlgl.SetCullFace(CullFaceBack);
+        DrawParticles(world, cam3);
+        Raylib.EndMode3D();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+
+        if ((_frame % UnusedMeshFrames) == 0) FreeUnused();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, RenderSettingsData s, Vector3 camPos)
+    {
+        if (!_lit) return;
+        var sun = world.Sun;
+        Vector3 dir = sun != null ? Vector3.Normalize(F(sun.Direction)) : new Vector3(0, -1, 0);
+        Vector3 col = sun != null ? new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * sun.Intensity : Vector3.Zero;
+        SetVec3(_locSunDir, dir);
+        SetVec3(_locSunColor, col);
+        SetVec3(_locAmbSky, new Vector3(s.AmbientLight.X, s.AmbientLight.Y, s.AmbientLight.Z));
+        SetVec3(_locAmbGround, new Vector3(s.AmbientGroundColor.X, s.AmbientGroundColor.Y, s.AmbientGroundColor.Z));
+        SetVec3(_locViewPos, F(camPos));
+        bool fog = s.Fog && QualitySettings.FogEnabled;
+        Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(fog ? (int)s.FogMode : 0, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private unsafe void DrawOne(QMesh mesh, QMaterial mat, in Matrix4x4 world)
+    {
+        var gpu = Upload(mesh);
+        var st = mat.State;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(mat.Color);
+        if (_lit)
+        {
+            var e = mat.EmissionColor;
+            SetVec3(_locEmission, new Vector3(e.X, e.Y, e.Z));
+            Raylib.SetShaderValue(_shader, _locAlphaMode, (int)st.Alpha, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(_shader, _locCutoff, st.Cutoff, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_shader, _locUnlit, mat.Shader == QMaterial.ShaderUnlit ? 1 : 0, ShaderUniformDataType.Int);
+        }
+        bool custom = st.Blends;
+        if (custom)
+        {
+            Rlgl.SetBlendFactors(GlFactor(st.SrcBlend), GlFactor(st.DstBlend), GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.Custom);
+        }
+        if (!st.ZWrite) Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(world * Flip));
+        _stats.DrawCalls++;
+        if (!st.ZWrite) Rlgl.EnableDepthMask();
+        if (custom) Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static int GlFactor(BlendFactor f) => f switch
+    {
+        BlendFactor.Zero => GlZero,
+        BlendFactor.One => GlOne,
+        BlendFactor.DstColor => GlDstColor,
+        BlendFactor.SrcColor => GlSrcColor,
+        BlendFactor.OneMinusDstColor => GlOneMinusDstColor,
+        BlendFactor.SrcAlpha => GlSrcAlpha,
+        BlendFactor.OneMinusSrcColor => GlOneMinusSrcColor,
+        BlendFactor.DstAlpha => GlDstAlpha,
+        BlendFactor.OneMinusDstAlpha => GlOneMinusDstAlpha,
+        BlendFactor.SrcAlphaSaturate => GlSrcAlphaSaturate,
+        BlendFactor.OneMinusSrcAlpha => GlOneMinusSrcAlpha,
+        _ => GlOne,
+    };
+
+    private unsafe GpuMesh Upload(QMesh mesh)
+    {
+        mesh.LastDrawnFrame = _frame;
+        if (mesh.Gpu is GpuMesh g && mesh.GpuVersion == mesh.Version) return g;
+        if (mesh.Gpu != null) FreeGpu(mesh);
+        var rl = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocTexCoords();
+        var vs = rl.VerticesAs<Vector3>();
+        var ns = rl.NormalsAs<Vector3>();
+        mesh.Vertices.CopyTo(vs);
+        mesh.Normals.CopyTo(ns);
+        rl.TexCoordsAs<Vector2>().Clear();
+        if (mesh.HasColors)
+        {
+            rl.AllocColors();
+            mesh.Colors.CopyTo(rl.ColorsAs<uint>());
+        }
+        Raylib.UploadMesh(ref rl, false);
+        g = new GpuMesh { Mesh = rl };
+        mesh.Gpu = g;
+        mesh.GpuVersion = mesh.Version;
+        _uploaded.Add(mesh);
+        return g;
+    }
+
+    private static void FreeGpu(QMesh mesh)
+    {
+        if (mesh.Gpu is GpuMesh g) Raylib.UnloadMesh(g.Mesh);
+        mesh.Gpu = null;
+        mesh.GpuVersion = -1;
+    }
+
+    private void FreeUnused()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var m = _uploaded[i];
+            if (m.Gpu != null && _frame - m.LastDrawnFrame < UnusedMeshFrames) continue;
+            FreeGpu(m);
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
+
+    // Frustum planes (Gribb–Hartmann) for the row-vector view-projection, depth 0..1.
+    private void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1; _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2; _planes[3] = c4 - c2;
+        _planes[4] = c3; _planes[5] = c4 - c3;
+    }
+
+    private bool Visible(in Bounds b)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            // The box corner furthest along the plane's normal.
+            float x = p.X >= 0 ? b.Max.X : b.Min.X;
+            float y = p.Y >= 0 ? b.Max.Y : b.Min.Y;
+            float z = p.Z >= 0 ? b.Max.Z : b.Min.Z;
+            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
+        }
+        return true;
+    }
+
+    private void DrawSky(Camera cam, QMaterial sky)
+    {
+        int w = Screen.Width, h = Screen.Height;
+        var top = sky.GetColor("_TopColor");
+        var horizon = sky.GetColor("_HorizonColor");
+        var bottom = sky.GetColor("_BottomColor");
+        float pitch = MathF.Asin(Math.Clamp(cam.Transform.Forward.Y, -0.99f, 0.99f));
+        float tanHalf = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        int hy = (int)(h * 0.5f + MathF.Tan(pitch) / tanHalf * h * 0.5f);
+        Raylib.ClearBackground(ToColor(bottom));
+        int topEnd = Math.Clamp(hy, 0, h);
+        if (topEnd > 0) Raylib.DrawRectangleGradientV(0, 0, w, topEnd, ToColor(top), ToColor(horizon));
+        int band = Math.Max(1, h / 6);
+        if (hy < h) Raylib.DrawRectangleGradientV(0, Math.Max(0, hy), w, Math.Min(band, h - Math.Max(0, hy)), ToColor(horizon), ToColor(bottom));
+        float stars = sky.GetFloat("_Stars");
+        if (stars > 0f && QualitySettings.SkyStars)
+        {
+            int n = (int)(_stars.Length * Math.Clamp(stars, 0f, 1f));
+            float twinkle = Time.UnscaledElapsed;
+            for (int i = 0; i < n; i++)
+            {
+                var s = _stars[i];
+                int y = (int)(s.Y * h);
+                if (y >= hy) continue;
+                byte a = (byte)(150 + 100 * MathF.Sin(twinkle * 1.7f + i * 2.3f) * 0.5f + 50);
+                int size = (i % 7 == 0) ? 3 : 2;
+                Raylib.DrawRectangle((int)(s.X * w), y, size, size, new Color((byte)255, (byte)255, (byte)240, a));
+            }
+        }
+    }
+
+    private void DrawParticles(RenderWorld world, Camera3D cam3)
+    {
+        var list = world.Particles;
+        if (list.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var ps = list[i];
+            var alive = ps.Alive;
+            if (alive.Length == 0) continue;
+            if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+            else Rlgl.SetBlendMode(BlendMode.Alpha);
+            for (int k = 0; k < alive.Length; k++)
+            {
+                ps.Appearance(alive[k], out float size, out Vector4 color);
+                if (size <= 0f || color.W <= 0.004f) continue;
+                Raylib.DrawBillboard(cam3, _dot, F(alive[k].Position), size, ToColor(color));
+            }
+            Rlgl.DrawRenderBatchActive();
+            _stats.DrawCalls++;
+        }
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}

@@ -1,0 +1,157 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Services;
+using Raylib_cs;
+
+namespace Quendrix.Platform.Backends;
+
+/// <summary>
+/// The desktop window: "Quendrix", 1280×720, resizable, vsync; F11 toggles full screen, F12 saves a screenshot
+/// to the user's pictures folder. Draws the 3D scene from the main camera, then the registered 2D passes.
+/// </summary>
+public sealed partial class RaylibBackend : IBackend
+{
+    public const string WindowTitle = "Quendrix";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly bool _vsync;
+    private bool _open;
+    private bool _audio;
+    private bool _screenshotKey;
+    private Engine? _engine;
+    private RaylibInputPoller? _input;
+
+    /// <param name="vsync">Off for benchmarks, so the frame rate shows what a frame costs.</param>
+    public RaylibBackend(bool vsync = true) { _vsync = vsync; }
+
+    public bool IsHeadless => false;
+    public bool CloseRequested => _open && Raylib.WindowShouldClose();
+
+    public void Init(Engine engine)
+    {
+        _engine = engine;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_vsync) flags |= ConfigFlags.VSyncHint;
+        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+            throw new NotSupportedException("could not open a window (no display?); run with --headless");
+        _open = true;
+        BackendHooks.WindowOpen = true;
+        // Escape is a game key (pause, back), not "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        Raylib.InitAudioDevice();
+        _audio = Raylib.IsAudioDeviceReady();
+        BackendHooks.AudioAvailable = _audio;
+        if (!_audio) Log.Write("Audio: no output device, running silent");
+
+        Fonts.Load();
+        InitScene();
+        _input = new RaylibInputPoller();
+        Bench.Add("draw_calls", () => _stats.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Bench.Add("static_batches", () => RenderWorld.Current.Statics.BatchCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public float NextFrameDelta() => _open ? Raylib.GetFrameTime() : 1f / 60f;
+
+    public void PollInput(InputState input)
+    {
+        if (!_open) return;
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.ScreenWidth = Screen.Width;
+        input.ScreenHeight = Screen.Height;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
+        _input?.Poll(input);
+        var pollers = BackendHooks.InputPollers;
+        for (int i = 0; i < pollers.Count; i++)
+        {
+            try { pollers[i](input); }
+            catch (Exception e) { Log.Write($"Exception in input poller: {e.Message}"); }
+        }
+    }
+
+    public void Draw(Engine engine)
+    {
+        if (!_open) return;
+        Raylib.BeginDrawing();
+        DrawFrame(engine);
+        if (_screenshotKey)
+        {
+            _screenshotKey = false;
+            var path = ScreenshotFolder.NextPath();
+            if (Capture(path)) Log.Write($"Screenshot saved: {Path.GetFileName(path)}");
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        DrawScene3D();
+        float scale = Screen.Scale;
+        var passes = BackendHooks.DrawPasses;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            try { passes[i].Draw(engine, scale); }
+            catch (Exception e) { Log.Write($"Exception in draw pass {passes[i].GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Draws the current frame once more and writes it as a PNG to <paramref name="path"/>.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!_open || _engine == null) return false;
+        Raylib.BeginDrawing();
+        DrawFrame(_engine);
+        bool ok = Capture(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    // Reads the back buffer before the swap, so the picture is the frame just drawn.
+    private static bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Write($"Screenshot failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        BackendHooks.RunShutdown();
+        ShutdownScene();
+        Fonts.Unload();
+        if (_audio) Raylib.CloseAudioDevice();
+        _audio = false;
+        BackendHooks.AudioAvailable = false;
+        Raylib.CloseWindow();
+        _open = false;
+        BackendHooks.WindowOpen = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Quendrix.Platform.Services.Ads;
+
+public enum AdOverlayKind { None, Interstitial, Video }

@@ -1,0 +1,4 @@
+namespace Quendrix.Platform.Services.Ads;
+
+/// <summary>How a video ad ended.</summary>
+public enum ShowResult { Failed, Skipped, Finished }

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Quendrix.Platform.UI;
+
+/// <summary>
+/// A text label. Set <see cref="Text"/> as often as you like: drawing reuses the encoded text until the
+/// string changes. For numbers use <see cref="SetNumber(int)"/>, which builds a string only when the number changes.
+/// </summary>
+public sealed class Label : UiElement
+{
+    private string _text = "";
+    private int _number;
+    private string? _prefix;
+    private bool _hasNumber;
+    internal int Version;
+
+    public Label() { RaycastTarget = false; }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text) || value == _text) return;
+            _text = value;
+            _hasNumber = false;
+            Version++;
+        }
+    }
+
+    /// <summary>Font size in reference pixels.</summary>
+    public float FontSize = UiTheme.FontSize;
+    public Vector4 Color = UiTheme.White;
+    public TextAlign Align = TextAlign.Center;
+    /// <summary>Vertical placement in the box: 0 top, 0.5 middle, 1 bottom.</summary>
+    public float VerticalAlign = 0.5f;
+    public bool Bold = true;
+    /// <summary>A soft drop shadow keeps light text readable over the 3D scene.</summary>
+    public bool Shadow = true;
+
+    protected internal override void CopyTo(Quendrix.Platform.Core.Component copy, Quendrix.Platform.Core.CloneMap map)
+    {
+        base.CopyTo(copy, map);
+        ((Label)copy).Text = _text;
+    }
+
+    /// <summary>Shows <paramref name="value"/> in plain decimal digits; allocates only when the number changes.</summary>
+    public void SetNumber(int value) => SetNumber(null, value);
+
+    /// <summary>Shows <paramref name="prefix"/> followed by <paramref name="value"/>; allocates only when either changes.</summary>
+    public void SetNumber(string? prefix, int value)
+    {
+        if (_hasNumber && value == _number && ReferenceEquals(prefix, _prefix)) return;
+        var s = prefix == null ? value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                               : prefix + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Text = s;
+        _hasNumber = true;
+        _number = value;
+        _prefix = prefix;
+    }
+}
