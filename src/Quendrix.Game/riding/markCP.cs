@@ -1,4 +1,6 @@
+using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Riding;
 
@@ -30,6 +32,9 @@ public sealed class markCP : Behaviour
         { 16.2f, 119f, 190.8f, 289.6f },
     };
 
+    public Slider? bar1;
+    public Slider? bar2;
+    public Slider? bar3;
     public CpSet[] cparray = Array.Empty<CpSet>();
     public float[] arr = Array.Empty<float>();
     public float[] totalDist = Array.Empty<float>();
@@ -51,5 +56,22 @@ public sealed class markCP : Behaviour
             arr[2] = Table[i, 2];
             cparray[i].SetArray(arr[0], arr[1], arr[2]);
         }
+    }
+
+    public override void Start()
+    {
+        bar1 = SceneObject.Find("CP1")!.GetComponent<Slider>();
+        bar2 = SceneObject.Find("CP2")!.GetComponent<Slider>();
+        bar3 = SceneObject.Find("CP3")!.GetComponent<Slider>();
+
+        int level = General.CurrentLevel;
+        bar3!.MaxValue = totalDist[level];
+        bar2!.MaxValue = totalDist[level];
+        bar1!.MaxValue = totalDist[level];
+
+        var row = cparray[level];
+        bar1.Value = row.GetIndex1();
+        bar2.Value = row.GetIndex2();
+        bar3.Value = row.GetIndex3();
     }
 }

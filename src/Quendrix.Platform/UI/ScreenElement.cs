@@ -38,7 +38,7 @@ public abstract class ScreenElement : Component
     /// <summary>Whether a screen point (window pixels, origin bottom-left, as <c>Touch.Position</c>) falls on this element.</summary>
     public bool HitTest(Vector2 screenPoint)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled || Services.Ads.AdServices.IsInputBlocked) return false;
         return PixelBox.Contains(screenPoint);
     }
 

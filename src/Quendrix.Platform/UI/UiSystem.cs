@@ -85,9 +85,14 @@ public sealed partial class UiSystem : IEngineSystem
     void IEngineSystem.Update(Engine engine)
     {
         Layout();
-        ProcessPointers(engine.Input);
-        UpdateHover(engine.Input);
-        UpdateNavigation(engine.Input);
+        // A full-screen ad covers the widgets: they take no touches or keys meanwhile.
+        if (Services.Ads.AdServices.IsInputBlocked) CancelPointers();
+        else
+        {
+            ProcessPointers(engine.Input);
+            UpdateHover(engine.Input);
+            UpdateNavigation(engine.Input);
+        }
         UpdateToasts();
     }
 
@@ -260,6 +265,13 @@ public sealed partial class UiSystem : IEngineSystem
             inside = under == pressed;
         }
         pressed.PointerUp(p, inside);
+    }
+
+    private void CancelPointers()
+    {
+        for (int i = 0; i < _pointers.Length; i++)
+            if (_pointers[i].Down) Release(ref _pointers[i], _pointers[i].Last, click: false);
+        if (Hovered != null) { Hovered.IsHovered = false; Hovered = null; }
     }
 
     private int FindPointer(int fingerId)

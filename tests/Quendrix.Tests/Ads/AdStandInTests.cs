@@ -102,8 +102,10 @@ public class AdStandInTests
 
         ads.Host.SetTouches(Click(ads.Overlay.CloseRect, 720));
         ads.Host.Step();
-        ads.Host.SetTouches();
         Assert.False(ads.Overlay.IsOpen);
+        Assert.True(AdServices.IsInputBlocked); // until the click is let go
+        ads.Host.SetTouches();
+        ads.Host.Step();
         Assert.False(AdServices.IsInputBlocked);
     }
 

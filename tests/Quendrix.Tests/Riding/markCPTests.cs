@@ -1,5 +1,7 @@
+using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;
@@ -64,5 +66,54 @@ public class markCPTests
         Assert.Equal((1.5f, -2f, 3f), (set.GetIndex1(), set.GetIndex2(), set.GetIndex3()));
         set.SetArray(4f, 5f, 6f);
         Assert.Equal((4f, 5f, 6f), (set.v1, set.v2, set.v3));
+    }
+}
+
+public class markCPStartTests
+{
+    private static (Slider, Slider, Slider) BuildBars(TestHost host, int level)
+    {
+        General.CurrentLevel = level;
+        Slider a = null!, b = null!, c = null!;
+        host.Build(_ =>
+        {
+            var canvas = Ui.Canvas("HUD");
+            a = Ui.Slider(canvas.Transform, "CP1", UiRect.Fill());
+            b = Ui.Slider(canvas.Transform, "CP2", UiRect.Fill());
+            c = Ui.Slider(canvas.Transform, "CP3", UiRect.Fill());
+            new SceneObject("Scripts").AddComponent<markCP>();
+        });
+        host.Step();
+        return (a, b, c);
+    }
+
+    [Fact]
+    public void Start_sets_the_three_markers_of_the_current_level()
+    {
+        using var host = new TestHost();
+        try
+        {
+            var (a, b, c) = BuildBars(host, 3);
+            Assert.All(new[] { a, b, c }, s => Assert.Equal(277.1f, s.MaxValue));
+            Assert.Equal(44.6f, a.Value);
+            Assert.Equal(113.5f, b.Value);
+            Assert.Equal(192.6f, c.Value);
+        }
+        finally { General.CurrentLevel = 0; }
+    }
+
+    [Fact]
+    public void Level_11_puts_its_negative_first_marker_at_the_start_of_the_bar()
+    {
+        using var host = new TestHost();
+        try
+        {
+            var (a, b, _) = BuildBars(host, 11);
+            Assert.Equal(0f, a.MinValue);
+            Assert.Equal(0f, a.Value);
+            Assert.Equal(71.8f, b.Value);
+            Assert.Equal(226.6f, a.MaxValue);
+        }
+        finally { General.CurrentLevel = 0; }
     }
 }

@@ -15,9 +15,14 @@ public sealed class AdOverlay
 
     private Action<bool>? _onClosed;
     private bool _openedThisFrame;
+    // The click or key that closed the ad stays ours until it is let go, so it cannot press what lay beneath.
+    private int _swallowedFinger = -1;
+    private bool _swallowedEscape;
 
     public AdOverlayKind Kind { get; private set; }
     public bool IsOpen => Kind != AdOverlayKind.None;
+    /// <summary>The game should ignore touches and keys: an ad is open, or the press that closed it is still held.</summary>
+    public bool BlocksInput => IsOpen || _swallowedFinger >= 0 || _swallowedEscape;
     /// <summary>Headline drawn on the overlay ("Advertisement", "Video ad", "Rewarded video").</summary>
     public string Title { get; private set; } = "";
     /// <summary>The unit id or placement shown in small print.</summary>
@@ -77,21 +82,36 @@ public sealed class AdOverlay
     internal void Tick(float unscaledDt, InputState input)
     {
         Layout(input.ScreenWidth, input.ScreenHeight);
+        if (_swallowedEscape && !input.GetKey(Key.Escape)) _swallowedEscape = false;
+        if (_swallowedFinger >= 0 && !IsHeld(input, _swallowedFinger)) _swallowedFinger = -1;
         if (!IsOpen) return;
         Elapsed += unscaledDt;
         if (Kind == AdOverlayKind.Video && Elapsed > Duration) Elapsed = Duration;
         // the click that opened the ad must not close it
         if (_openedThisFrame) { _openedThisFrame = false; return; }
         if (!CanClose) return;
-        if (input.GetKeyDown(Key.Escape)) { Close(); return; }
+        if (input.GetKeyDown(Key.Escape)) { _swallowedEscape = true; Close(); return; }
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
             if (t.Phase != TouchPhase.Began) continue;
             // touches have their origin bottom-left; the layout is top-left
-            if (CloseRect.Contains(t.Position.X, ScreenHeight - t.Position.Y)) { Close(); return; }
+            if (CloseRect.Contains(t.Position.X, ScreenHeight - t.Position.Y))
+            {
+                _swallowedFinger = t.FingerId;
+                Close();
+                return;
+            }
         }
+    }
+
+    private static bool IsHeld(InputState input, int fingerId)
+    {
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            if (touches[i].FingerId == fingerId && touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
     }
 
     private void Layout(int width, int height)

@@ -31,13 +31,16 @@ public sealed class AdServices : IEngineSystem
     /// <summary>The services of the running engine; installs the desktop stand-ins with default settings if none were.</summary>
     public static AdServices Current => For(Engine.Current);
 
-    /// <summary>True while a full-screen ad covers the game: game input (clicks, keys) should be ignored.</summary>
+    /// <summary>
+    /// True while a full-screen ad covers the game, and until the press that closed it is let go:
+    /// game input (touches, clicks, keys) should be ignored meanwhile.
+    /// </summary>
     public static bool IsInputBlocked
     {
         get
         {
             var e = Engine.CurrentOrNull;
-            return e != null && Find(e) is { } ads && ads.Overlay.IsOpen;
+            return e != null && Find(e) is { } ads && ads.Overlay.BlocksInput;
         }
     }
 
@@ -46,7 +49,7 @@ public sealed class AdServices : IEngineSystem
     {
         var e = Engine.CurrentOrNull;
         if (e == null || Find(e) is not { } ads) return false;
-        if (ads.Overlay.IsOpen) return true;
+        if (ads.Overlay.BlocksInput) return true;
         if (ads.DesktopBanners is not { } sdk) return false;
         float y = e.Input.ScreenHeight - touchPosition.Y;
         var banners = sdk.Banners;
@@ -71,6 +74,7 @@ public sealed class AdServices : IEngineSystem
     {
         var path = AdSettings.PathBeside(engine.Prefs.Path);
         Install(engine, path == null ? new AdSettings() : AdSettings.LoadOrCreate(path));
+        Backends.BackendHooks.AddDrawPass(AdDrawPass.Instance);
     }
 
     /// <summary>Installs (or replaces) the services; SDKs left null are the desktop stand-ins.</summary>
