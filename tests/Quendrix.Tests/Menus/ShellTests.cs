@@ -69,6 +69,7 @@ public class ShellTests
         Assert.Equal(new KeyValuePair<string, string>(DesktopBridge.ExtraSubject, "Quendrix"), intent.Extras[0]);
         Assert.Equal(new KeyValuePair<string, string>(DesktopBridge.ExtraText, "Ride with me: https://example.org/q"), intent.Extras[1]);
         Assert.Equal("Ride with me: https://example.org/q", Clipboard.LastText);
+        Assert.Equal(DesktopBridge.SharedToast, Quendrix.Platform.UI.Toast.Current);
     }
 
     [Fact]
