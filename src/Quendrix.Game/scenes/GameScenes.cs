@@ -32,6 +32,7 @@ public static class GameScenes
         [RenderDemo.Name] = RenderDemo.Build,
         [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
+        [PhysicsBench.Name] = PhysicsBench.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };
