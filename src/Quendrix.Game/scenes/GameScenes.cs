@@ -17,11 +17,11 @@ public static class GameScenes
     /// <summary>Builders the other scenes plug in as they are written.</summary>
     public static readonly Dictionary<string, SceneBuilder> Builders = new()
     {
-        [Splash] = EmptyWithCamera,
-        [LoadingSplash] = EmptyWithCamera,
-        [Menu] = EmptyWithCamera,
-        [Showroom] = EmptyWithCamera,
-        [GamePlay] = EmptyWithCamera,
+        [Splash] = SplashScenes.BuildSplash,
+        [LoadingSplash] = SplashScenes.BuildLoadingSplash,
+        [Menu] = MenuScene.Build,
+        [Showroom] = ShowroomScene.Build,
+        [GamePlay] = GamePlayScene.Build,
     };
 
     /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>
@@ -30,6 +30,7 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
+        [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
     };
 

@@ -1,0 +1,199 @@
+using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
+using Quendrix.Game.Riding;
+using Quendrix.Game.Scenes;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+using Quendrix.Platform;
+using Quendrix.Tests.Harness;
+using static Quendrix.Tests.Play.PlayFixture;
+
+namespace Quendrix.Tests.Play;
+
+public class GamePlaySceneTests
+{
+    [Fact]
+    public void GamePlay_is_last_in_the_build_and_sets_up_the_chosen_level_and_bike()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        Assert.Equal(host.Engine.Scenes.SceneCountInBuild - 1, Array.IndexOf(GameScenes.BuildOrder, GameScenes.GamePlay));
+        Assert.True(GameBoot.Start(host.Engine, null, 3, 2));
+        host.Step();
+        var gp = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!;
+        Assert.Equal(5, gp.vehicles.Length);
+        Assert.Equal(15, gp.levels.Length);
+        for (int i = 0; i < 5; i++) Assert.Equal(i == 2, gp.vehicles[i]!.ActiveSelf);
+        Assert.NotNull(gp.Level);
+        Assert.Equal(1, Gameplay.a);
+        int current = Log.Lines.ToList().IndexOf(" current 3");
+        Assert.True(current >= 0);
+        Assert.True(Log.Lines.ToList().IndexOf(" bike  2") > current);
+
+        var ui = UIScript.instance!;
+        Assert.Equal(GamePlayData.Rewards[3], ui.score);
+        Assert.Equal(GamePlayData.Objectives[3], ui.objText!.Text);
+        Assert.Equal(GamePlayData.VehicleLives[2].ToString(), ui.lives!.Text);
+        Assert.False(ui.loadingScreenBG!.ActiveSelf);
+        // Fresh attempt: the countdown shows, the controls wait.
+        Assert.True(Obj("counting3").ActiveSelf);
+        Assert.False(Obj("Controls").GetComponent<Canvas>()!.Enabled);
+        Assert.Contains("analytics: level_start_3", Log.Lines);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("analytics: level_complete_"));
+        foreach (var name in new[] { "AudioSource", "ClickSound", "Scripts", "CP1", "CP2", "CP3", "btn_pause", "FPS", "score text" })
+            Assert.NotNull(SceneObject.Find(name));
+    }
+
+    [Fact]
+    public void Level_speed_is_applied_one_second_in_and_a_speed_trigger_sets_eighty()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 9, 1);
+        var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[1]!.GetComponent<Motorcycle_Controller>()!;
+        bike.speed = 60f;
+        host.StepSeconds(0.9f);
+        Assert.Equal(60f, bike.speed);
+        host.StepSeconds(0.2f);
+        Assert.Equal(80f, bike.speed);
+        GameBoot.Start(host.Engine, null, 14, 1);
+        bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[1]!.GetComponent<Motorcycle_Controller>()!;
+        Gameplay.SppedCheck = true;
+        host.Step();
+        Assert.False(Gameplay.SppedCheck);
+        Assert.Equal(80f, bike.speed);
+        host.StepSeconds(1.1f);
+        Assert.Equal(40f, bike.speed);
+    }
+
+    [Fact]
+    public void Level_zero_keeps_the_bike_speed()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 0, 0);
+        var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[0]!.GetComponent<Motorcycle_Controller>()!;
+        float own = bike.speed;
+        host.StepSeconds(1.5f);
+        Assert.Equal(own, bike.speed);
+    }
+
+    [Fact]
+    public void Level_texts_rewards_and_lives_cover_every_level_and_bike()
+    {
+        Assert.All(new[] { GamePlayData.Objectives, GamePlayData.FinishTexts, GamePlayData.FailTexts },
+            a => { Assert.Equal(15, a.Length); Assert.All(a, s => Assert.False(string.IsNullOrWhiteSpace(s))); });
+        Assert.Equal(15, GamePlayData.Rewards.Length);
+        for (int i = 1; i < 15; i++) Assert.True(GamePlayData.Rewards[i] > GamePlayData.Rewards[i - 1]);
+        // One finish of every level buys at least the first bike.
+        Assert.True(GamePlayData.Rewards.Sum() >= 3000);
+        Assert.Equal(5, GamePlayData.VehicleLives.Length);
+        Assert.All(GamePlayData.VehicleLives, l => Assert.True(l >= 1));
+    }
+}
+
+public class GamePlayButtonsTests
+{
+    private static Button ButtonIn(string dialog, string name)
+    {
+        var d = Obj(dialog);
+        return d.Transform.Find(name)?.SceneObject.GetComponent<Button>()
+            ?? d.Transform.Find("Row/" + name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    [Fact]
+    public void Pause_button_opens_the_pause_dialog_and_its_buttons_resume_and_leave()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 1, 0);
+        host.Step();
+        var pause = Obj("btn_pause").GetComponent<Button>()!;
+        Assert.True(pause.Click());
+        host.Step();
+        Assert.True(Obj("dia_pause").ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Obj("AudioSource").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
+        Assert.True(ButtonIn("dia_pause", "Resume").Click());
+        Assert.False(Obj("dia_pause").ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        host.Press(Platform.Input.Key.Escape);
+        host.Step();
+        Assert.True(Obj("dia_pause").ActiveSelf);
+        Assert.True(ButtonIn("dia_pause", "Levels").Click());
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.LoadScene));
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Menu, 120));
+    }
+
+    [Fact]
+    public void Success_dialog_shows_the_reward_lights_the_stars_and_its_next_button_loads_the_next_level()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 4, 0);
+        Prefs.SetInt(PrefKeys.UnlockedLevels, 4);
+        host.Step();
+        UIScript.instance!.SuccessFunction();
+        host.StepSeconds(0.4f);
+        Assert.True(Obj("dia_success").ActiveSelf);
+        Assert.Equal(GamePlayData.Rewards[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
+        Assert.Contains("analytics: level_complete_4", Log.Lines);
+        Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
+        host.StepSeconds(3f);
+        Assert.All(new[] { "star0", "star1", "star2" }, s => Assert.True(Obj(s).ActiveSelf));
+        Assert.True(ButtonIn("dia_success", "Next").Click());
+        Assert.True(host.StepUntil(() => General.CurrentLevel == 5 && Log.Lines.Contains(" current 5"), 120));
+        host.Step();
+        Assert.True(Obj("counting3").ActiveSelf);
+    }
+
+    [Fact]
+    public void Fail_dialog_skip_button_asks_for_the_rewarded_video()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 2, 0);
+        host.Step();
+        UIScript.instance!.FailFunction();
+        host.StepSeconds(0.2f);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Assert.Equal(GamePlayData.FailTexts[2], Obj("failText").GetComponent<Label>()!.Text);
+        // With no video ready nothing happens; the player stays on the dialog.
+        Assert.False(Platform.Services.Ads.AdServices.Current.Videos.IsReady("rewardedVideo"));
+        Assert.True(ButtonIn("dia_failed", "Skip").Click());
+        host.Step(5);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Assert.Equal(2, General.CurrentLevel);
+    }
+}
+
+public class GamePlaySkipByVideoTests
+{
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 5)]
+    public void Skip_button_plays_the_desktop_video_and_skips_only_when_it_was_watched(bool watch, int levelAfter)
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 5, 0);
+        Prefs.SetInt(PrefKeys.UnlockedLevels, 5);
+        var ads = Platform.Services.Ads.AdServices.Current;
+        host.Step();
+        UIScript.instance!.FailFunction();
+        Assert.True(host.StepUntil(() => ads.Videos.IsReady("rewardedVideo"), 600));
+        host.Step(10);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Obj("dia_failed").Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(ads.Overlay.IsOpen);
+        Assert.True(host.StepUntil(() => ads.Overlay.CanClose, 60 * 30));
+        if (watch) Assert.True(host.StepUntil(() => ads.Overlay.IsComplete, 60 * 30));
+        Assert.True(ads.Overlay.Close());
+        host.StepSeconds(1f);
+        Assert.Equal(levelAfter, General.CurrentLevel);
+        Assert.Equal(watch ? 6 : 5, Prefs.GetInt(PrefKeys.UnlockedLevels));
+        Assert.Equal(watch, Log.Lines.Contains("Rewarded Has Done!"));
+    }
+}
