@@ -30,6 +30,7 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
+        [RenderDemo.NightName] = RenderDemo.BuildNight,
         [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
     };
