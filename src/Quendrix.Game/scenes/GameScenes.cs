@@ -30,8 +30,10 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
+        [RenderDemo.NightName] = RenderDemo.BuildNight,
         [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
+        [PhysicsBench.Name] = PhysicsBench.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };

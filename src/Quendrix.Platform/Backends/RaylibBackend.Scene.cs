@@ -34,28 +34,32 @@ public sealed partial class RaylibBackend
         public float Distance;
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+        public static readonly Comparison<DrawItem> Compare = (a, b) =>
         {
             int q = a.Queue.CompareTo(b.Queue);
             if (q != 0) return q;
             // Transparent: far first. Opaque: near first (cheaper on a software rasteriser).
             return a.Queue > MaterialState.TransparentQueueStart ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        }
+        };
     }
 
     internal struct FrameStats { public int DrawCalls; public int Culled; }
 
     private readonly List<QMesh> _uploaded = new();
     private readonly List<DrawItem> _items = new();
-    private readonly DrawOrder _order = new();
     private FrameStats _stats;
     private RlMaterial _material;
     private Shader _shader;
     private bool _lit;
     private Texture2D _dot;
     private int _frame;
+    private bool _uniformsSet;
+    private Vector3 _lastEmission;
+    private int _lastAlphaMode, _lastUnlit;
+    private float _lastCutoff;
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Vector2[] _stars = new Vector2[140];
 
@@ -159,7 +163,7 @@ public sealed partial class RaylibBackend
             if (!Visible(b)) { _stats.Culled++; continue; }
             _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, camPos) });
         }
-        _items.Sort(_order);
+        _items.Sort(DrawOrder.Compare);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(cam3);
@@ -171,6 +175,7 @@ public sealed partial class RaylibBackend
             DrawOne(it.Mesh, it.Material, it.World);
         }
         Rlgl.SetCullFace(CullFaceBack);
+        DrawShadows(world);
         DrawParticles(world, cam3);
         Raylib.EndMode3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -181,17 +186,29 @@ public sealed partial class RaylibBackend
 
     private void SetFrameUniforms(RenderWorld world, RenderSettingsData s, Vector3 camPos)
     {
+        _uniformsSet = false;
         if (!_lit) return;
         var sun = world.Sun;
-        Vector3 dir = sun != null ? Vector3.Normalize(F(sun.Direction)) : new Vector3(0, -1, 0);
-        Vector3 col = sun != null ? new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * sun.Intensity : Vector3.Zero;
+        Vector3 dir, col;
+        if (sun != null)
+        {
+            dir = Vector3.Normalize(F(sun.Direction));
+            col = new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * sun.Intensity;
+        }
+        else
+        {
+            var moon = s.Skybox != null && s.Skybox.HasProperty(QMaterial.MoonProperty) ? s.Skybox.GetColor(QMaterial.MoonProperty) : Vector4.Zero;
+            dir = Vector3.Normalize(F(new Vector3(0.45f, -0.8f, 0.4f)));
+            col = new Vector3(moon.X, moon.Y, moon.Z);
+        }
         SetVec3(_locSunDir, dir);
         SetVec3(_locSunColor, col);
-        SetVec3(_locAmbSky, new Vector3(s.AmbientLight.X, s.AmbientLight.Y, s.AmbientLight.Z));
-        SetVec3(_locAmbGround, new Vector3(s.AmbientGroundColor.X, s.AmbientGroundColor.Y, s.AmbientGroundColor.Z));
+        var (ambSky, ambGround) = s.EffectiveAmbient;
+        SetVec3(_locAmbSky, new Vector3(ambSky.X, ambSky.Y, ambSky.Z));
+        SetVec3(_locAmbGround, new Vector3(ambGround.X, ambGround.Y, ambGround.Z));
         SetVec3(_locViewPos, F(camPos));
         bool fog = s.Fog && QualitySettings.FogEnabled;
-        Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locFogColor, s.EffectiveFogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(fog ? (int)s.FogMode : 0, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
     }
 
@@ -201,14 +218,27 @@ public sealed partial class RaylibBackend
     {
         var gpu = Upload(mesh);
         var st = mat.State;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(mat.Color);
+        var colour = mat.Color;
+        if (_lit) _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colour);
+        else
+        {
+            // raylib's own shader knows no alpha modes: give it the colour each mode would blend.
+            if (st.Alpha == AlphaMode.Opaque || st.Alpha == AlphaMode.Cutout) colour.W = 1f;
+            else if (st.Alpha == AlphaMode.Premultiply) colour = new Vector4(colour.X * colour.W, colour.Y * colour.W, colour.Z * colour.W, colour.W);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colour);
+        }
         if (_lit)
         {
-            var e = mat.EmissionColor;
-            SetVec3(_locEmission, new Vector3(e.X, e.Y, e.Z));
-            Raylib.SetShaderValue(_shader, _locAlphaMode, (int)st.Alpha, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, _locCutoff, st.Cutoff, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _locUnlit, mat.Shader == QMaterial.ShaderUnlit ? 1 : 0, ShaderUniformDataType.Int);
+            // Only what changed since the last draw: uniform uploads add up over many draws.
+            var e4 = mat.EmissionColor;
+            var e = new Vector3(e4.X, e4.Y, e4.Z);
+            if (!_uniformsSet || e != _lastEmission) { SetVec3(_locEmission, e); _lastEmission = e; }
+            int alpha = (int)st.Alpha;
+            if (!_uniformsSet || alpha != _lastAlphaMode) { Raylib.SetShaderValue(_shader, _locAlphaMode, alpha, ShaderUniformDataType.Int); _lastAlphaMode = alpha; }
+            if (!_uniformsSet || st.Cutoff != _lastCutoff) { Raylib.SetShaderValue(_shader, _locCutoff, st.Cutoff, ShaderUniformDataType.Float); _lastCutoff = st.Cutoff; }
+            int unlit = mat.Shader == QMaterial.ShaderUnlit ? 1 : 0;
+            if (!_uniformsSet || unlit != _lastUnlit) { Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int); _lastUnlit = unlit; }
+            _uniformsSet = true;
         }
         bool custom = st.Blends;
         if (custom)
@@ -340,6 +370,42 @@ public sealed partial class RaylibBackend
                 Raylib.DrawRectangle((int)(s.X * w), y, size, size, new Color((byte)255, (byte)255, (byte)240, a));
             }
         }
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var list = world.Shadows;
+        if (list.Count == 0 || !QualitySettings.ShadowBlobs) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.HasGround || b.Alpha <= 0.004f) continue;
+            var n = b.GroundNormal;
+            // Two axes across the surface; lifted a little so the disc does not fight the ground for depth.
+            var u = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX)) * b.Radius;
+            var v = Vector3.Cross(n, u);
+            var c = b.GroundPoint + n * 0.03f;
+            Rlgl.Color4ub(0, 0, 0, (byte)(b.Alpha * 255f));
+            Corner(c - u - v, 0f, 0f); Corner(c + u - v, 1f, 0f); Corner(c + u + v, 1f, 1f); Corner(c - u + v, 0f, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 p, float s, float t)
+    {
+        var f = F(p);
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(f.X, f.Y, f.Z);
     }
 
     private void DrawParticles(RenderWorld world, Camera3D cam3)

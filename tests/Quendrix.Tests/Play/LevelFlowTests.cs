@@ -163,6 +163,7 @@ public class LevelFlowTests
         BodyTrigger.finish = true;
         host.Load("Menu");
         Assert.Equal(2 * Rewards[3], Prefs.GetInt(PrefKeys.TotalScore));
+        BodyTrigger.finish = false;
     }
 
     [Theory]
