@@ -33,6 +33,7 @@ public static class GameScenes
         [RenderDemo.NightName] = RenderDemo.BuildNight,
         [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
+        [PhysicsBench.Name] = PhysicsBench.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };
