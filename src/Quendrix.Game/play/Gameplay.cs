@@ -1,12 +1,75 @@
+using System.Collections;
+using Quendrix.Game.Menus;
+using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Play;
 
-/// <summary>Level set-up of the gameplay scene; its shared statics.</summary>
+/// <summary>Level set-up: activates the chosen bike, builds the chosen level, then applies the level's drive strength.</summary>
 public sealed partial class Gameplay : Behaviour
 {
-    /// <summary>Which screen was opened last: 1 gameplay or level list, 2 main menu, 3 bike selection.</summary>
+    /// <summary>Drive strength written to the bike one second into the level; level 0 keeps the bike's own.</summary>
+    private static readonly float[] SpeedByLevel = { float.NaN, 65, 32, 82, 79, 40, 55, 65, 30, 80, 65, 35, 60, 55, 40 };
+    private const float SpeedTriggerValue = 80f;
+    private static readonly WaitSeconds OneSecond = new(1f);
+
+    public SceneObject?[] vehicles = Array.Empty<SceneObject?>();
+    public SceneObject?[] levels = Array.Empty<SceneObject?>();
     public static int a;
-    /// <summary>Request raised by a speed-change trigger: the bike's drive strength becomes 80.</summary>
+    public SceneObject? Cam;
     public static bool SppedCheck;
+
+    /// <summary>The level instantiated by the last start (for tests and tools).</summary>
+    [NonSerialized] public SceneObject? Level;
+
+    public static bool HasSpeedRow(int level, out float speed)
+    {
+        speed = level >= 0 && level < SpeedByLevel.Length ? SpeedByLevel[level] : float.NaN;
+        return !float.IsNaN(speed);
+    }
+
+    public override void Start()
+    {
+        a = 1;
+        int bike = Prefs.GetInt(PrefKeys.SelectedBike);
+        vehicles[bike]!.SetActive(true);
+        var template = levels[General.CurrentLevel]!;
+        Level = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);
+        Log.Write(" current " + General.CurrentLevel);
+        StartCoroutine(nameof(MoveNxt));
+        Cam!.GetComponent<SmoothFollow>()!.SetTarget();
+        Log.Write(" bike  " + bike);
+    }
+
+    public IEnumerator MoveNxt()
+    {
+        yield return OneSecond;
+        if (HasSpeedRow(General.CurrentLevel, out float speed))
+        {
+            var bike = SelectedBike();
+            if (bike != null) bike.speed = speed;
+        }
+    }
+
+    public override void Update()
+    {
+        if (!SppedCheck) return;
+        // Cleared even when no bike is found, so a missing bike does not fail every frame.
+        SppedCheck = false;
+        var bike = SelectedBike();
+        if (bike != null) bike.speed = SpeedTriggerValue;
+    }
+
+    /// <summary>
+    /// The scene's selected bike; once a checkpoint respawn has replaced it, the live bike instead,
+    /// so a speed request still reaches the bike being ridden.
+    /// </summary>
+    private Motorcycle_Controller? SelectedBike()
+    {
+        int index = Prefs.GetInt(PrefKeys.SelectedBike);
+        var obj = index >= 0 && index < vehicles.Length ? vehicles[index] : null;
+        if (obj.Exists()) return obj!.GetComponent<Motorcycle_Controller>();
+        return Motorcycle_Controller.Instance.Exists() ? Motorcycle_Controller.Instance : null;
+    }
 }

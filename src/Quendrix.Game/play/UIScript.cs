@@ -1,20 +1,188 @@
+using Quendrix.Game.Menus;
+using Quendrix.Game.Riding;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.Services.Ads;
+using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Play;
 
-/// <summary>The level controller; its shared statics, which the bike and the menus read and write.</summary>
+/// <summary>
+/// The level controller: lives, the objective panel, the pause, settings, fail and success dialogs,
+/// and (in the flow half) everything that restarts, respawns or leaves the level.
+/// </summary>
 public sealed partial class UIScript : Behaviour
 {
+    private const float FailDelay = 0.1f;
+    private const float SuccessDelay = 0.3f;
+    private const float PauseDelay = 0.0025f;
+    private const float SlowMotionDelay = 1.2f;
+    private const float SlowMotionScale = 0.05f;
+    private static readonly WaitSeconds SlowMotionWait = new(SlowMotionDelay);
+
     public static UIScript? instance;
-    /// <summary>Crashes used up in the current attempt; survives the reloads that follow crashes.</summary>
+    public SceneObject? btn_pause;
+    public SceneObject? objective;
+    public SceneObject? dia_pause;
+    public SceneObject? dia_success;
+    public SceneObject? dia_failed;
+    public SceneObject? dia_settings;
+    public SceneObject? textPanel;
+    public Label? lives;
+    public Label? objText;
+    public Label? finishText;
+    public Label? failText;
+    public Label? stateText;
+    public float time;
+    public int score;
+    public int[] vehicleLives = Array.Empty<int>();
     public static int crashCount;
+    public bool updateFlag;
+    public string[] objTextArray = Array.Empty<string>();
+    public string[] finishTextArray = Array.Empty<string>();
+    public string[] failTextArray = Array.Empty<string>();
+    public int[] scoreArray = Array.Empty<int>();
     public static bool chkNext_level;
-    /// <summary>Request to the bike: reload the level after a crash.</summary>
+    [NonSerialized] public AsyncLoad? ao;
+    public SceneObject? loadingScreenBG;
+    public Image? loadingBar;
     public static bool restartflag;
-    /// <summary>Request to the bike: respawn at the last checkpoint after a crash.</summary>
     public static bool checkpointflag;
-    /// <summary>Request to the bike: put it back at the last checkpoint (or reload) while riding.</summary>
     public static bool resetFlag;
     public static bool restartTriggered;
     public static int loadScene;
+    public bool flagCheck;
+
+    /// <summary>Whether this scene's success (unlock and coins) has been written.</summary>
+    [NonSerialized] private bool _successRecorded;
+
+    public override void Awake() => instance = this;
+
+    public override void Start()
+    {
+        Time.TimeScale = 1f;
+        restartflag = false;
+        checkpointflag = false;
+        updateFlag = false;
+        loadingScreenBG!.SetActive(false);
+        score = scoreArray[General.CurrentLevel];
+        objText!.Text = objTextArray[General.CurrentLevel];
+        finishText!.Text = finishTextArray[General.CurrentLevel];
+        failText!.Text = failTextArray[General.CurrentLevel];
+    }
+
+    public override void Update()
+    {
+        int livesOfBike = vehicleLives[Prefs.GetInt(PrefKeys.SelectedBike)];
+        lives!.SetNumber(livesOfBike - crashCount);
+        if (crashCount >= livesOfBike)
+        {
+            if (!flagCheck)
+            {
+                flagCheck = true;
+                FailFunction();
+            }
+            restartTriggered = false;
+        }
+        CrashStep();
+        if (Input.GetKeyDown(Key.Escape) && !AdServices.IsInputBlocked) EscapePressed();
+    }
+
+    public void FailFunction() => Invoke(nameof(Dia_Failed), FailDelay);
+    public void SuccessFunction() => Invoke(nameof(Dia_Success), SuccessDelay);
+    public void PauseFunction() => Invoke(nameof(Dia_Paused), PauseDelay);
+
+    public void Dia_Failed()
+    {
+        dia_failed!.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Dia_Paused()
+    {
+        dia_pause!.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void Dia_Success()
+    {
+        RecordSuccess();
+        btn_pause!.SetActive(false);
+        dia_success!.SetActive(true);
+        StartCoroutine(nameof(TiMescalestop));
+    }
+
+    /// <summary>Unlocks the next level when this was the highest one, and pays the level's reward, once per scene.</summary>
+    private void RecordSuccess()
+    {
+        if (_successRecorded) return;
+        _successRecorded = true;
+        if (General.CurrentLevel == Prefs.GetInt(PrefKeys.UnlockedLevels))
+            Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
+        // The success dialog's reward label reads the coins just earned from here.
+        Prefs.SetInt(PrefKeys.Money, score);
+        Prefs.SetInt(PrefKeys.TotalScore, Prefs.GetInt(PrefKeys.TotalScore) + score);
+    }
+
+    public override void OnDestroy()
+    {
+        // Leaving right after the finish (a tap, or a dialog) must not lose the reward the finish earned.
+        if (BodyTrigger.finish && !_successRecorded && scoreArray.Length > General.CurrentLevel)
+        {
+            Log.Write("Level " + General.CurrentLevel + " left before its success dialog: reward recorded");
+            RecordSuccess();
+        }
+        if (instance == this) instance = null;
+    }
+
+    public System.Collections.IEnumerator TiMescalestop()
+    {
+        yield return SlowMotionWait;
+        Time.TimeScale = SlowMotionScale;
+    }
+
+    public void ShowObjective()
+    {
+        Time.TimeScale = 0f;
+        objective!.SetActive(true);
+    }
+
+    public void BtnOk()
+    {
+        Time.TimeScale = 1f;
+        objective!.SetActive(false);
+    }
+
+    public void Btn_Paused()
+    {
+        PauseFunction();
+        MusicSource()!.Enabled = false;
+    }
+
+    public void Btn_Resume()
+    {
+        Time.TimeScale = 1f;
+        dia_pause!.SetActive(false);
+        MusicSource()!.Enabled = true;
+    }
+
+    public void Settings() => dia_settings!.SetActive(true);
+    public void SettingsBack() => dia_settings!.SetActive(false);
+
+    private static AudioSource? MusicSource() => SceneObject.Find("AudioSource")?.GetComponent<AudioSource>();
+
+    /// <summary>Escape closes the settings, resumes from pause, or pauses while riding.</summary>
+    private void EscapePressed()
+    {
+        if (IsOpen(dia_settings)) { SettingsBack(); return; }
+        if (IsOpen(dia_pause)) { Btn_Resume(); return; }
+        if (IsOpen(objective)) { BtnOk(); return; }
+        if (IsOpen(dia_failed) || IsOpen(dia_success) || IsOpen(loadingScreenBG)) return;
+        if (!IsOpen(btn_pause) || IsInvoking(nameof(Dia_Paused))) return;
+        Btn_Paused();
+    }
+
+    private static bool IsOpen(SceneObject? panel) => panel.Exists() && panel!.ActiveInHierarchy;
 }

@@ -21,7 +21,7 @@ public static class GameScenes
         [LoadingSplash] = EmptyWithCamera,
         [Menu] = EmptyWithCamera,
         [Showroom] = EmptyWithCamera,
-        [GamePlay] = EmptyWithCamera,
+        [GamePlay] = GamePlayScene.Build,
     };
 
     /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>
@@ -30,6 +30,7 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
+        [AdsDemo.Name] = AdsDemo.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };

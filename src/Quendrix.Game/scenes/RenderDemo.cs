@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Scenes;
 
@@ -13,7 +14,7 @@ public static class RenderDemo
     public const string Name = "RenderDemo";
 
     public static readonly Vector4 Grass = ColorUtil.FromHex("#5BC236");
-    public static readonly Vector4 Dirt = ColorUtil.FromHex("#9A6432");
+    public static readonly Vector4 Dirt = ColorUtil.FromHex("#8A5A2E");
 
     public static void Build(Scene scene)
     {
@@ -112,11 +113,27 @@ public static class RenderDemo
         dps.EndColor = new Vector4(0.85f, 0.75f, 0.6f, 0f);
         dps.MaxParticles = 80;
 
-        DemoUi?.Invoke(scene);
+        BuildUi();
     }
 
-    /// <summary>Adds the UI widgets to the demo (set by the UI layer once it exists).</summary>
-    public static Action<Scene>? DemoUi;
+    /// <summary>Where the title sits on the 1280×720 reference canvas (top-left origin): tests look for text there.</summary>
+    public static readonly (int X, int Y, int W, int H) TitleBox = (24, 18, 560, 64);
+
+    private static void BuildUi()
+    {
+        var canvas = Ui.Canvas("Demo Canvas");
+        var root = canvas.Transform;
+        var title = new SceneObject("Title").AddComponent<DebugText>();
+        title.Text = "QUENDRIX RENDER DEMO";
+        title.Position = new Vector2(TitleBox.X, TitleBox.Y);
+        title.Size = 44f;
+        var panel = Ui.Panel(root, "Side Panel", UiRect.At(Anchors.TopRight, new Vector2(-24f, 18f), new Vector2(300f, 250f)));
+        var p = panel.Transform;
+        Ui.Label(p, "Quality", UiRect.At(Anchors.Top, new Vector2(0f, 14f), new Vector2(260f, 36f)), "QUALITY", 28f);
+        Ui.Slider(p, "Quality Slider", UiRect.At(Anchors.Top, new Vector2(0f, 60f), new Vector2(250f, 36f)), 0f, 5f, QualitySettings.GetQualityLevel()).WholeNumbers = true;
+        Ui.Bar(p, "Fuel", UiRect.At(Anchors.Top, new Vector2(0f, 112f), new Vector2(250f, 24f)), 0.65f, UiTheme.Green);
+        Ui.Button(p, "Play", UiRect.At(Anchors.Bottom, new Vector2(0f, -18f), new Vector2(250f, 72f)), "PLAY");
+    }
 
     /// <summary>The see-through state of the rendering-mode switch: premultiplied alpha, no depth writes, queue 3000.</summary>
     public static void MakeSeeThrough(Material mat)

@@ -107,6 +107,24 @@ public sealed partial class RaylibBackend : IBackend
             try { passes[i].Draw(engine, scale); }
             catch (Exception e) { Log.Write($"Exception in draw pass {passes[i].GetType().Name}: {e.Message}"); }
         }
+        DrawDebugTexts(scale);
+    }
+
+    private static void DrawDebugTexts(float scale)
+    {
+        var texts = RenderWorld.Current.DebugTexts;
+        if (texts.Count == 0) return;
+        var offset = Screen.CanvasOffset;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            if (string.IsNullOrEmpty(t.Text)) continue;
+            var pos = offset + t.Position * scale;
+            float size = t.Size * scale;
+            var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(140 * t.Color.W));
+            Raylib.DrawTextEx(Fonts.Default, t.Text, pos + new System.Numerics.Vector2(2f, 2f) * scale, size, 1f, shadow);
+            Raylib.DrawTextEx(Fonts.Default, t.Text, pos, size, 1f, ToColor(t.Color));
+        }
     }
 
     /// <summary>Draws the current frame once more and writes it as a PNG to <paramref name="path"/>.</summary>

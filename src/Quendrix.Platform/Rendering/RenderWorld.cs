@@ -29,6 +29,7 @@ public sealed class RenderWorld
     public StaticBatcher Statics { get; } = new();
     public List<Light> Lights { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
+    public List<DebugText> DebugTexts { get; } = new();
 
     /// <summary>The sun: the settings' own, else the first enabled directional light.</summary>
     public Light? Sun

@@ -12,12 +12,16 @@ public class CommandLineLevelTests
     public void Level_and_bike_options_open_gameplay_on_that_level_with_that_bike_and_a_fresh_attempt()
     {
         using var host = new TestHost();
-        General.CurrentLevel = 0;
+        PlayFixture.ResetStatics();
+        UIScript.crashCount = 2;
         Prefs.SetInt(PrefKeys.Counting, 1);
         Assert.True(GameBoot.Start(host.Engine, null, 6, 3));
         Assert.Equal(6, General.CurrentLevel);
+        Assert.Equal(0, UIScript.crashCount);
         Assert.Equal(3, Prefs.GetInt(PrefKeys.SelectedBike));
-        Assert.Equal(0, Prefs.GetInt(PrefKeys.Counting));
+        // A fresh attempt even after a run that left the countdown flag set: the countdown runs again.
+        Assert.Equal(1, Prefs.GetInt(PrefKeys.Counting));
+        Assert.True(Quendrix.Tests.Play.PlayFixture.Obj("counting3").ActiveSelf);
         Assert.Equal(GameScenes.GamePlay, host.Engine.Scenes.Active.Name);
     }
 }

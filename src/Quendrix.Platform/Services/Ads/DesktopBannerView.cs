@@ -16,8 +16,8 @@ public sealed class DesktopBannerView : IBannerView
         Position = position;
         IsTest = AdUnitId == sdk.Settings.TestBannerUnitId;
         // Built once: drawing must not build strings every frame.
-        Label = string.Create(CultureInfo.InvariantCulture,
-            $"{(IsTest ? "TEST AD" : "AD")}  {size.Width}x{size.Height}  {AdUnitId}");
+        SizeText = string.Create(CultureInfo.InvariantCulture, $"{size.Width} x {size.Height}");
+        Label = $"{(IsTest ? "TEST AD" : "AD")}  {SizeText}  {AdUnitId}";
         Rect = AdLayout.Place(size, position, (int)AdLayout.ReferenceWidth, (int)AdLayout.ReferenceHeight);
     }
 
@@ -33,6 +33,7 @@ public sealed class DesktopBannerView : IBannerView
     /// <summary>On screen: visible and holding an ad.</summary>
     public bool IsOnScreen => IsVisible && IsLoaded && !IsDestroyed;
     public string Label { get; }
+    public string SizeText { get; }
     /// <summary>Where it sits in window pixels (origin top-left), for the last window size.</summary>
     public AdRect Rect { get; private set; }
     public int LoadRequests { get; private set; }

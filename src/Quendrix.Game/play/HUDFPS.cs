@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>Shows the mean frame rate over each interval, coloured red, yellow or green.</summary>
+public sealed class HUDFPS : Behaviour
+{
+    private const float LowRate = 10f;
+    private const float FairRate = 30f;
+    public static readonly Vector4 Red = UiTheme.Red;
+    public static readonly Vector4 Yellow = UiTheme.Yellow;
+    public static readonly Vector4 Green = UiTheme.Green;
+
+    public float updateInterval = 0.5f;
+    public float accum;
+    public int frames;
+    public float timeleft;
+
+    private ScreenText? _text;
+
+    public override void Start()
+    {
+        _text = GetComponent<ScreenText>();
+        if (_text == null)
+        {
+            Log.Write("HUDFPS needs a screen text component on its object \"" + Name + "\"; it stays off.");
+            Enabled = false;
+            return;
+        }
+        timeleft = updateInterval;
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        // While time is stopped a frame has no rate to add; the last reading stays.
+        if (dt <= 0f) return;
+        timeleft -= dt;
+        accum += Time.TimeScale / dt;
+        frames++;
+        if (timeleft <= 0f)
+        {
+            Show(accum / frames);
+            timeleft = updateInterval;
+            accum = 0f;
+            frames = 0;
+        }
+    }
+
+    /// <summary>Writes one reading: "59.87 FPS", red below 10, yellow below 30, green otherwise.</summary>
+    public void Show(float rate)
+    {
+        _text!.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS", rate);
+        _text.Material.Color = ColorFor(rate);
+    }
+
+    public static Vector4 ColorFor(float rate) => rate < LowRate ? Red : rate < FairRate ? Yellow : Green;
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using Quendrix.Game.Menus;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>Counts three, two, one, go at the start of a fresh attempt, then enables the riding controls.</summary>
+public sealed class Script_Start : Behaviour
+{
+    private static readonly WaitSeconds Step = new(1.5f);
+    private static readonly WaitSeconds LastStep = new(0.8f);
+
+    public Canvas? Controls;
+    public SceneObject? CountingHead;
+    public SceneObject? counting3;
+    public SceneObject? counting2;
+    public SceneObject? counting1;
+    public SceneObject? Go;
+
+    public override void OnEnable()
+    {
+        if (Prefs.GetInt(PrefKeys.Counting) != 0)
+        {
+            Controls!.Enabled = true;
+            return;
+        }
+        StartCoroutine(nameof(CountingStart));
+        Prefs.SetInt(PrefKeys.Counting, 1);
+    }
+
+    public IEnumerator CountingStart()
+    {
+        counting3!.SetActive(true);
+        yield return Step;
+        counting3.SetActive(false);
+        counting2!.SetActive(true);
+        yield return Step;
+        counting2.SetActive(false);
+        counting1!.SetActive(true);
+        yield return Step;
+        counting1.SetActive(false);
+        Go!.SetActive(true);
+        yield return Step;
+        CountingHead!.SetActive(false);
+        yield return LastStep;
+        Controls!.Enabled = true;
+    }
+}

@@ -1,0 +1,19 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>Water: a bike falling in fails the level, whatever lives are left.</summary>
+public sealed class waterSinking : Behaviour
+{
+    private const float FailDelay = 0.4f;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.Transform.Root.SceneObject.CompareTag("Bike")) return;
+        Log.Write("Ow gya eeeee Paani ich.....");
+        Invoke(nameof(LevelFail), FailDelay);
+    }
+
+    public void LevelFail() => UIScript.instance!.FailFunction();
+}

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Quendrix.Game.Scenes;
+using Raylib_cs;
+
+namespace Quendrix.Tests.Rendering;
+
+/// <summary>Runs the real executable in a virtual X display and checks what it drew.</summary>
+public class WindowScreenshotTests
+{
+    private const int Width = 1280, Height = 720;
+
+    [XvfbFact]
+    public void RenderDemo_draws_a_lit_scene_with_its_title_into_the_screenshot()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var png = Path.Combine(dir, "shot.png");
+        try
+        {
+            var (code, output) = RunGame(dir, "--scene", RenderDemo.Name, "--frames", "240", "--screenshot", png, "--prefs", Path.Combine(dir, "prefs.txt"));
+            Assert.True(code == 0, $"exit {code}: {output}");
+            Assert.DoesNotContain("Lit shader unavailable", output);
+            Assert.True(File.Exists(png), "no screenshot written: " + output);
+
+            var pixels = LoadPixels(png, out int w, out int h);
+            Assert.Equal((Width, Height), (w, h));
+
+            var distinct = new HashSet<uint>();
+            foreach (var c in pixels) distinct.Add(c);
+            Assert.True(distinct.Count > 2000, $"only {distinct.Count} distinct colours");
+
+            // The white title sits on a blue sky; the same band below it has no white.
+            var box = RenderDemo.TitleBox;
+            int inTitle = CountWhite(pixels, w, box.X, box.Y, box.W, box.H);
+            int belowTitle = CountWhite(pixels, w, box.X, box.Y + box.H + 30, box.W, box.H);
+            Assert.True(inTitle > 1500, $"title region has {inTitle} white pixels");
+            Assert.True(belowTitle < 20, $"below the title {belowTitle} white pixels");
+
+            // The lower half is scenery, not sky: lots of colours there too.
+            var lower = new HashSet<uint>();
+            for (int y = h / 2; y < h; y++) for (int x = 0; x < w; x++) lower.Add(pixels[y * w + x]);
+            Assert.True(lower.Count > 200, $"lower half has {lower.Count} colours");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static int CountWhite(uint[] px, int w, int x0, int y0, int bw, int bh)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + bh; y++)
+            for (int x = x0; x < x0 + bw; x++)
+            {
+                uint c = px[y * w + x];
+                if ((c & 0xFF) >= 225 && ((c >> 8) & 0xFF) >= 225 && ((c >> 16) & 0xFF) >= 225) n++;
+            }
+        return n;
+    }
+
+    /// <summary>RGBA8 pixels, red in the lowest byte (raylib decodes the PNG; no window needed).</summary>
+    internal static unsafe uint[] LoadPixels(string png, out int width, out int height)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var colors = Raylib.LoadImageColors(image);
+            var result = new uint[width * height];
+            for (int i = 0; i < result.Length; i++)
+            {
+                var c = colors[i];
+                result[i] = c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24);
+            }
+            Raylib.UnloadImageColors(colors);
+            return result;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Runs the built game under xvfb-run from the test's output folder; exit code and all output.</summary>
+    internal static (int Code, string Output) RunGame(string workDir, params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Quendrix.dll");
+        Assert.True(File.Exists(game), "Quendrix.dll not next to the tests");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", dotnet, game }) psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "timed out");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
