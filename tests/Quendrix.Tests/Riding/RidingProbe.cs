@@ -1,0 +1,18 @@
+using System.Numerics;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Tests.Riding;
+
+/// <summary>Colliders for the riding tests that call contact handlers directly.</summary>
+internal static class RidingProbe
+{
+    private sealed class ProbeCollider : Collider { }
+
+    public static Collider TriggerBox(SceneObject o, Vector3 size)
+    {
+        var c = o.AddComponent<ProbeCollider>();
+        c.IsTrigger = true;
+        return c;
+    }
+}
