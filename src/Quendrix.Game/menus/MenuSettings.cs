@@ -1,24 +1,28 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Quendrix.Platform.Core;
 
 namespace Quendrix.Game.Menus;
 
 /// <summary>
-/// Build settings the menus need (store pages, the share text), read from "settings.txt" beside
-/// the preferences file: one "key = value" per line, '#' starts a comment. Keys the file
-/// lacks keep their defaults.
+/// Build settings the menus need (store pages, the share text), kept in the "store" section of
+/// settings.json beside the preferences file. Missing keys are written with their defaults so a
+/// player can see and change them; other sections are left alone.
 /// </summary>
 public sealed class MenuSettings
 {
-    public const string FileName = "settings.txt";
-    public const string RateUrlKey = "store_rate_url";
-    public const string MoreGamesUrlKey = "store_more_games_url";
-    public const string ShareBodyKey = "share_body";
+    public const string FileName = "settings.json";
+    public const string Section = "store";
+    public const string RateUrlKey = "rateUrl";
+    public const string MoreGamesUrlKey = "moreGamesUrl";
+    public const string ShareBodyKey = "shareBody";
 
     private static readonly (string key, string value)[] Defaults =
     {
         (RateUrlKey, "https://quendrix.example/store/quendrix"),
         (MoreGamesUrlKey, "https://quendrix.example/store/publisher"),
-        (ShareBodyKey, "Ride Quendrix: https://quendrix.example/store/quendrix"),
+        (ShareBodyKey, "Ride Quendrix, the motorcycle stunt game: https://quendrix.example/store/quendrix"),
     };
 
     private static MenuSettings? _cached;
@@ -31,7 +35,7 @@ public sealed class MenuSettings
 
     public string Get(string key) => _values.TryGetValue(key, out var v) ? v : "";
 
-    /// <summary>The settings of the running engine's preferences folder (read once per file).</summary>
+    /// <summary>The settings beside the running engine's preferences file (read once per file).</summary>
     public static MenuSettings Current
     {
         get
@@ -44,28 +48,69 @@ public sealed class MenuSettings
         }
     }
 
-    /// <summary>Reads the file at <paramref name="path"/> over the defaults; null means defaults only.</summary>
+    /// <summary>Reads the file over the defaults, adding missing keys; null means defaults only.</summary>
     public static MenuSettings Load(string? path)
     {
         var s = new MenuSettings();
         foreach (var (k, v) in Defaults) s._values[k] = v;
         if (path == null) return s;
+        JsonObject root;
         try
         {
-            if (!File.Exists(path)) return s;
-            foreach (var raw in File.ReadAllLines(path))
+            if (File.Exists(path))
             {
-                var line = raw.Trim();
-                if (line.Length == 0 || line[0] == '#') continue;
-                int eq = line.IndexOf('=');
-                if (eq <= 0) continue;
-                s._values[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+                var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8),
+                    documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (node is not JsonObject obj)
+                {
+                    Log.Write($"Settings file {path} is not a JSON object; using the default store settings.");
+                    return s;
+                }
+                root = obj;
             }
+            else root = new JsonObject();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Write($"Settings file {path} could not be read ({e.Message}); using the default store settings.");
+            return s;
+        }
+
+        if (root[Section] is not JsonObject store)
+        {
+            if (root[Section] != null)
+            {
+                Log.Write($"Settings file {path}: \"{Section}\" is not an object; using the default store settings.");
+                return s;
+            }
+            store = new JsonObject();
+            root[Section] = store;
+        }
+        bool added = false;
+        foreach (var (k, v) in Defaults)
+        {
+            var n = store[k];
+            if (n == null) { store[k] = v; added = true; }
+            else if (n is JsonValue jv && jv.TryGetValue(out string? text) && text != null) s._values[k] = text;
+            else Log.Write($"Settings file {path}: \"{Section}.{k}\" must be a string; using its default.");
+        }
+        if (added) Write(path, root);
+        return s;
+    }
+
+    private static void Write(string path, JsonObject root)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var tmp = path + ".tmp";
+            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
+            File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Settings file {path} could not be read ({e.Message}); using the defaults.");
+            Log.Write($"Settings file {path} could not be written ({e.Message}); the store settings stay at their defaults in memory.");
         }
-        return s;
     }
 }

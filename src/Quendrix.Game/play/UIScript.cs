@@ -55,7 +55,7 @@ public sealed partial class UIScript : Behaviour
     public static int loadScene;
     public bool flagCheck;
 
-    /// <summary>Whether this scene's success (unlock and coins) has been written.</summary>
+    /// <summary>Whether this scene's success (unlock and coins) has been written by the dialog or on leaving.</summary>
     [NonSerialized] private bool _successRecorded;
 
     public override void Awake() => instance = this;
@@ -108,19 +108,23 @@ public sealed partial class UIScript : Behaviour
 
     public void Dia_Success()
     {
-        RecordSuccess();
+        Unlock();
         btn_pause!.SetActive(false);
         dia_success!.SetActive(true);
+        Pay();
+        _successRecorded = true;
         StartCoroutine(nameof(TiMescalestop));
     }
 
-    /// <summary>Unlocks the next level when this was the highest one, and pays the level's reward, once per scene.</summary>
-    private void RecordSuccess()
+    /// <summary>Completing the highest unlocked level unlocks the next one.</summary>
+    private static void Unlock()
     {
-        if (_successRecorded) return;
-        _successRecorded = true;
         if (General.CurrentLevel == Prefs.GetInt(PrefKeys.UnlockedLevels))
             Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
+    }
+
+    private void Pay()
+    {
         // The success dialog's reward label reads the coins just earned from here.
         Prefs.SetInt(PrefKeys.Money, score);
         Prefs.SetInt(PrefKeys.TotalScore, Prefs.GetInt(PrefKeys.TotalScore) + score);
@@ -132,7 +136,9 @@ public sealed partial class UIScript : Behaviour
         if (BodyTrigger.finish && !_successRecorded && scoreArray.Length > General.CurrentLevel)
         {
             Log.Write("Level " + General.CurrentLevel + " left before its success dialog: reward recorded");
-            RecordSuccess();
+            _successRecorded = true;
+            Unlock();
+            Pay();
         }
         if (instance == this) instance = null;
     }

@@ -10,6 +10,8 @@ namespace Quendrix.Game.Scenes;
 public static partial class GamePlayScene
 {
     private static readonly Vector2 DialogButton = new(300f, 60f);
+    /// <summary>Every button of the screen clicks audibly: the scene's "ClickSound", found at each press.</summary>
+    private static readonly Action PlayClick = () => SceneObject.Find("ClickSound")?.GetComponent<AudioSource>()?.Play();
 
     private static void BuildHud(UIScript ui)
     {
@@ -19,6 +21,7 @@ public static partial class GamePlayScene
 
         var pause = Ui.Button(t, "btn_pause", UiRect.At(Anchors.TopRight, new(-20f, 20f), new(76f, 76f)), null, ui, nameof(UIScript.Btn_Paused));
         pause.Icon = UiIcon.Pause;
+        pause.AddListener(PlayClick);
         pause.CornerRadius = 18f;
         ui.btn_pause = pause.SceneObject;
 
@@ -99,6 +102,7 @@ public static partial class GamePlayScene
     {
         var b = Ui.Button(parent, name, UiRect.At(Anchors.Bottom, new(0f, y), DialogButton), caption, target, method);
         b.CornerRadius = 16f;
+        b.AddListener(PlayClick);
         if (!accent)
         {
             b.NormalColor = UiTheme.PanelLight;
@@ -182,6 +186,7 @@ public static partial class GamePlayScene
         foreach (var b in new[] { levels, menu })
         {
             b.CornerRadius = 16f;
+            b.AddListener(PlayClick);
             b.NormalColor = UiTheme.PanelLight;
             b.HoverColor = UiTheme.Shade(UiTheme.PanelLight, 0.25f);
             b.PressedColor = UiTheme.Shade(UiTheme.PanelLight, -0.2f);

@@ -23,9 +23,6 @@ public static partial class GamePlayScene
     /// <summary>Builds the bike of one index (0 to 4) in the scene, inactive; replaced by the real bikes.</summary>
     public static Func<int, SceneObject> BikeBuilder = PlaceholderBike;
 
-    /// <summary>Adds the objects the bike and the course look up by name (camera extras, texts, particles).</summary>
-    public static Action<Scene>? RidingKit;
-
     public static void Build(Scene scene)
     {
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -63,7 +60,7 @@ public static partial class GamePlayScene
         // --level runs start here, so the scene carries an ad manager too (a second one removes itself).
         new SceneObject("AdsManager").AddComponent<AdsManager>();
 
-        RidingKit?.Invoke(scene);
+        BuildRidingObjects(camObj);
 
         var ui = new SceneObject("UIScript").AddComponent<UIScript>();
         ui.vehicleLives = GamePlayData.VehicleLives;

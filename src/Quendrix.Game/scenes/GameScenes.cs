@@ -17,10 +17,10 @@ public static class GameScenes
     /// <summary>Builders the other scenes plug in as they are written.</summary>
     public static readonly Dictionary<string, SceneBuilder> Builders = new()
     {
-        [Splash] = EmptyWithCamera,
-        [LoadingSplash] = EmptyWithCamera,
-        [Menu] = EmptyWithCamera,
-        [Showroom] = EmptyWithCamera,
+        [Splash] = SplashScenes.BuildSplash,
+        [LoadingSplash] = SplashScenes.BuildLoadingSplash,
+        [Menu] = MenuScene.Build,
+        [Showroom] = ShowroomScene.Build,
         [GamePlay] = GamePlayScene.Build,
     };
 
@@ -30,6 +30,8 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
         [PrefsStress] = BuildPrefsStress,
         [RenderDemo.Name] = RenderDemo.Build,
+        [RenderDemo.NightName] = RenderDemo.BuildNight,
+        [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
     };
 

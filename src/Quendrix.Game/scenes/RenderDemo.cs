@@ -16,8 +16,17 @@ public static class RenderDemo
     public static readonly Vector4 Grass = ColorUtil.FromHex("#5BC236");
     public static readonly Vector4 Dirt = ColorUtil.FromHex("#8A5A2E");
 
-    public static void Build(Scene scene)
+    /// <summary>"RenderDemoNight": the same stretch under the night sky, sun off, lamps lit.</summary>
+    public const string NightName = "RenderDemoNight";
+
+    public static void Build(Scene scene) => Build(scene, night: false);
+    public static void BuildNight(Scene scene) => Build(scene, night: true);
+
+    private static bool Night;
+
+    private static void Build(Scene scene, bool night)
     {
+        Night = night;
         var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 55f;
@@ -29,11 +38,9 @@ public static class RenderDemo
         light.Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
 
-        RenderSettings.Skybox = Material.SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"));
-        RenderSettings.AmbientLight = ColorUtil.FromHex("#A8BCD8");
-        RenderSettings.AmbientGroundColor = ColorUtil.FromHex("#6B5A4A");
+        RenderSettings.Skybox = Night ? Material.NightSky() : Material.DaySky();
+        if (Night) sun.SetActive(false);
         RenderSettings.Fog = true;
-        RenderSettings.FogColor = ColorUtil.FromHex("#BDE5FF");
         RenderSettings.FogStartDistance = 30f;
         RenderSettings.FogEndDistance = 140f;
 
@@ -66,6 +73,17 @@ public static class RenderDemo
             float z = 4f + (i % 3) * 1.2f;
             Static("Trunk", Mesh.Cylinder(0.18f, 1.4f, 6), trunk, new Vector3(x, 0.7f, z));
             Static("Tree", Mesh.Cone(1f + (i % 2) * 0.3f, 2.6f, 7), leaves, new Vector3(x, 2.6f, z));
+        }
+
+        // Lamps: emissive heads that read at night.
+        var lampGlow = new Material(ColorUtil.FromHex("#FFE9A8"), "Lamp");
+        lampGlow.EmissionColor = Night ? ColorUtil.FromHex("#FFD36A") : Vector4.Zero;
+        var pole = new Material(ColorUtil.FromHex("#3A3F4A"), "Pole");
+        for (int i = 0; i < 4; i++)
+        {
+            float x = -12f + i * 8f;
+            Static("Lamp Pole", Mesh.Cylinder(0.08f, 3f, 6), pole, new Vector3(x, 1.5f, 2.2f));
+            Static("Lamp Head", Mesh.Sphere(0.28f, 8, 5), lampGlow, new Vector3(x, 3.1f, 2.2f));
         }
 
         // Moving props are drawn one by one.

@@ -1,3 +1,4 @@
+using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
 using Raylib_cs;
 
@@ -5,7 +6,7 @@ namespace Quendrix.Platform.Audio;
 
 /// <summary>
 /// The sound device through raylib: one mono float stream that the mixer fills from the main thread.
-/// When no device opens (a server, a CI box) the game runs silent after one log line.
+/// The window backend opens the device; when there is none (a server, a CI box) the game runs silent.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioOutput
 {
@@ -15,36 +16,27 @@ public sealed unsafe class RaylibAudio : IAudioOutput
 
     private readonly float[] _buffer = new float[Frames];
     private AudioStream _stream;
-    private bool _openedDevice;
     private bool _disposed;
 
     public int SampleRate => Rate;
 
-    private RaylibAudio(bool openedDevice)
+    private RaylibAudio()
     {
-        _openedDevice = openedDevice;
         Raylib.SetAudioStreamBufferSizeDefault(Frames);
         _stream = Raylib.LoadAudioStream(Rate, 32, 1);
         Raylib.PlayAudioStream(_stream);
+        // The stream must go before the backend closes the device.
+        BackendHooks.AddShutdown(Dispose);
     }
 
-    /// <summary>Opens the device (or uses the one already open); null, after one log line, when there is none.</summary>
+    /// <summary>A stream on the device the window backend opened; null when it found none (it logged that once).</summary>
     public static RaylibAudio? TryOpen()
     {
-        try
-        {
-            bool opened = false;
-            if (!Raylib.IsAudioDeviceReady()) { Raylib.InitAudioDevice(); opened = true; }
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                Log.Write("Audio: no output device, the game runs silent");
-                return null;
-            }
-            return new RaylibAudio(opened);
-        }
+        if (!BackendHooks.AudioAvailable) return null;
+        try { return new RaylibAudio(); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Write("Audio: no output device, the game runs silent (" + e.GetType().Name + ")");
+            Log.Write("Audio: no output device, running silent (" + e.GetType().Name + ")");
             return null;
         }
     }
@@ -68,6 +60,5 @@ public sealed unsafe class RaylibAudio : IAudioOutput
         _disposed = true;
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
-        if (_openedDevice) Raylib.CloseAudioDevice();
     }
 }

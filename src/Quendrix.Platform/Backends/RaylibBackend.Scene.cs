@@ -34,22 +34,22 @@ public sealed partial class RaylibBackend
         public float Distance;
     }
 
-    private sealed class DrawOrder : IComparer<DrawItem>
+    private static class DrawOrder
     {
-        public int Compare(DrawItem a, DrawItem b)
+        // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+        public static readonly Comparison<DrawItem> Compare = (a, b) =>
         {
             int q = a.Queue.CompareTo(b.Queue);
             if (q != 0) return q;
             // Transparent: far first. Opaque: near first (cheaper on a software rasteriser).
             return a.Queue > MaterialState.TransparentQueueStart ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        }
+        };
     }
 
     internal struct FrameStats { public int DrawCalls; public int Culled; }
 
     private readonly List<QMesh> _uploaded = new();
     private readonly List<DrawItem> _items = new();
-    private readonly DrawOrder _order = new();
     private FrameStats _stats;
     private RlMaterial _material;
     private Shader _shader;
@@ -159,7 +159,7 @@ public sealed partial class RaylibBackend
             if (!Visible(b)) { _stats.Culled++; continue; }
             _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, camPos) });
         }
-        _items.Sort(_order);
+        _items.Sort(DrawOrder.Compare);
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(cam3);
@@ -183,15 +183,26 @@ public sealed partial class RaylibBackend
     {
         if (!_lit) return;
         var sun = world.Sun;
-        Vector3 dir = sun != null ? Vector3.Normalize(F(sun.Direction)) : new Vector3(0, -1, 0);
-        Vector3 col = sun != null ? new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * sun.Intensity : Vector3.Zero;
+        Vector3 dir, col;
+        if (sun != null)
+        {
+            dir = Vector3.Normalize(F(sun.Direction));
+            col = new Vector3(sun.Color.X, sun.Color.Y, sun.Color.Z) * sun.Intensity;
+        }
+        else
+        {
+            var moon = s.Skybox != null && s.Skybox.HasProperty(QMaterial.MoonProperty) ? s.Skybox.GetColor(QMaterial.MoonProperty) : Vector4.Zero;
+            dir = Vector3.Normalize(F(new Vector3(0.45f, -0.8f, 0.4f)));
+            col = new Vector3(moon.X, moon.Y, moon.Z);
+        }
         SetVec3(_locSunDir, dir);
         SetVec3(_locSunColor, col);
-        SetVec3(_locAmbSky, new Vector3(s.AmbientLight.X, s.AmbientLight.Y, s.AmbientLight.Z));
-        SetVec3(_locAmbGround, new Vector3(s.AmbientGroundColor.X, s.AmbientGroundColor.Y, s.AmbientGroundColor.Z));
+        var (ambSky, ambGround) = s.EffectiveAmbient;
+        SetVec3(_locAmbSky, new Vector3(ambSky.X, ambSky.Y, ambSky.Z));
+        SetVec3(_locAmbGround, new Vector3(ambGround.X, ambGround.Y, ambGround.Z));
         SetVec3(_locViewPos, F(camPos));
         bool fog = s.Fog && QualitySettings.FogEnabled;
-        Raylib.SetShaderValue(_shader, _locFogColor, s.FogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locFogColor, s.EffectiveFogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(fog ? (int)s.FogMode : 0, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
     }
 
@@ -201,7 +212,15 @@ public sealed partial class RaylibBackend
     {
         var gpu = Upload(mesh);
         var st = mat.State;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(mat.Color);
+        var colour = mat.Color;
+        if (_lit) _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colour);
+        else
+        {
+            // raylib's own shader knows no alpha modes: give it the colour each mode would blend.
+            if (st.Alpha == AlphaMode.Opaque || st.Alpha == AlphaMode.Cutout) colour.W = 1f;
+            else if (st.Alpha == AlphaMode.Premultiply) colour = new Vector4(colour.X * colour.W, colour.Y * colour.W, colour.Z * colour.W, colour.W);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(colour);
+        }
         if (_lit)
         {
             var e = mat.EmissionColor;

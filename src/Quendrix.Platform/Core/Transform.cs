@@ -219,7 +219,7 @@ public sealed class Transform
         NotifyChildrenMoved();
     }
 
-    private void NotifyChildrenMoved()
+    internal void NotifyChildrenMoved()
     {
         for (int i = 0; i < _children.Count; i++)
         {

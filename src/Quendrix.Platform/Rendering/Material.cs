@@ -12,6 +12,10 @@ public sealed class Material
     public const string ColorProperty = "_Color";
     public const string EmissionProperty = "_EmissionColor";
     public const string CutoffProperty = "_Cutoff";
+    public const string AmbientSkyProperty = "_AmbientSky";
+    public const string AmbientGroundProperty = "_AmbientGround";
+    /// <summary>A sky's soft light from above-left used while there is no sun (keeps faces readable at night).</summary>
+    public const string MoonProperty = "_MoonColor";
     public const string ShaderStandard = "Standard";
     public const string ShaderSkyGradient = "Skybox/Gradient";
     public const string ShaderUnlit = "Unlit";
@@ -61,6 +65,25 @@ public sealed class Material
         m.SetColor("_HorizonColor", horizon);
         m.SetColor("_BottomColor", bottom);
         m.SetFloat("_Stars", stars);
+        return m;
+    }
+
+    /// <summary>Bright saturated day: deep blue zenith, pale horizon; sunlit ambient.</summary>
+    public static Material DaySky()
+    {
+        var m = SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"), 0f, "Day Sky");
+        m.SetColor(AmbientSkyProperty, ColorUtil.FromHex("#A8BCD8"));
+        m.SetColor(AmbientGroundProperty, ColorUtil.FromHex("#6B5A4A"));
+        return m;
+    }
+
+    /// <summary>Night: deep blues with stars; dim blue ambient so lit (emissive) props stand out.</summary>
+    public static Material NightSky()
+    {
+        var m = SkyGradient(ColorUtil.FromHex("#060B24"), ColorUtil.FromHex("#1F2E66"), ColorUtil.FromHex("#0C1433"), 1f, "Night Sky");
+        m.SetColor(AmbientSkyProperty, ColorUtil.FromHex("#4A5FA8"));
+        m.SetColor(AmbientGroundProperty, ColorUtil.FromHex("#1C2348"));
+        m.SetColor(MoonProperty, ColorUtil.FromHex("#46578F"));
         return m;
     }
 

@@ -1,15 +1,12 @@
 namespace Quendrix.Platform.Services;
 
 /// <summary>
-/// The system clipboard. The window backend plugs in the real one; without a window the text
-/// stays in memory, so headless runs and tests never touch the desktop's clipboard.
+/// The system clipboard while a window is open; without a window the text stays in memory, so
+/// headless runs and tests never touch the desktop's clipboard.
 /// </summary>
 public static class Clipboard
 {
     private static string _memory = "";
-
-    /// <summary>Set by the window backend: writes text to the system clipboard.</summary>
-    public static Action<string>? SystemSetter;
 
     public static string LastText => _memory;
 
@@ -17,6 +14,6 @@ public static class Clipboard
     {
         ArgumentNullException.ThrowIfNull(text);
         _memory = text;
-        SystemSetter?.Invoke(text);
+        if (Backends.BackendHooks.WindowOpen) Raylib_cs.Raylib.SetClipboardText(text);
     }
 }

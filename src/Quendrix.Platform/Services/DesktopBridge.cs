@@ -20,9 +20,6 @@ public sealed class DesktopBridge : IPlatformBridge
     /// <summary>Every intent started so far, oldest first.</summary>
     public List<Intent> Started { get; } = new();
 
-    /// <summary>Shows a short message (the UI plugs its toast in; headless it goes to the log).</summary>
-    public static Action<string>? ShowToast;
-
     public object NewObject(string className, object?[] args)
     {
         if (className == IntentClass && args.Length == 0) return new Intent();
@@ -68,8 +65,7 @@ public sealed class DesktopBridge : IPlatformBridge
         }
         var text = intent.Extra(ExtraText) ?? intent.Extra(ExtraSubject) ?? "";
         Clipboard.SetText(text);
-        if (ShowToast != null) ShowToast(SharedToast);
-        else Core.Log.Write(SharedToast);
+        UI.Toast.Show(SharedToast);
     }
 
     /// <summary>A desktop intent: an action, a type and extras in the order they were put.</summary>

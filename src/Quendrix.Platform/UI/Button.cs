@@ -10,6 +10,7 @@ namespace Quendrix.Platform.UI;
 public sealed class Button : Selectable
 {
     private readonly List<Action> _actions = new();
+    internal readonly TextCache CaptionCache = new();
 
     /// <summary>Handlers bound by name (copied, with their targets remapped, when the object is instantiated).</summary>
     public List<UiCall> OnClick = new();

@@ -13,6 +13,7 @@ public sealed class Label : UiElement
     private string? _prefix;
     private bool _hasNumber;
     internal int Version;
+    internal readonly TextCache Cache = new();
 
     public Label() { RaycastTarget = false; }
 

@@ -17,6 +17,7 @@ public sealed class ScreenText : ScreenElement
 {
     private string _text = "";
     internal int Version;
+    internal readonly TextCache Cache = new();
 
     public ScreenTextMaterial Material = new();
     public float FontSize = UiTheme.FontSize;

@@ -8,6 +8,7 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
     private readonly List<Action<bool>> _actions = new();
+    internal readonly TextCache CaptionCache = new();
 
     public List<UiCall> OnValueChanged = new();
     public Vector4 OffColor = UiTheme.Track;

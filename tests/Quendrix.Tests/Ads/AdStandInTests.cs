@@ -215,4 +215,35 @@ public class AdStandInTests
         LoadedInterstitial(ads).Show();
         Assert.True(AdServices.CapturesPointer(elsewhere));
     }
+
+    [Fact]
+    public void Game_sound_pauses_while_a_full_screen_ad_is_open_and_resumes_after()
+    {
+        using var ads = new AdsFixture();
+        Assert.False(Platform.Audio.AudioListener.Pause);
+        LoadedInterstitial(ads).Show();
+        ads.Host.Step();
+        Assert.True(Platform.Audio.AudioListener.Pause);
+
+        ads.Host.StepSeconds(ads.Settings.InterstitialCloseSeconds + 0.1f);
+        Assert.True(ads.Overlay.Close());
+        ads.Host.Step();
+        Assert.False(Platform.Audio.AudioListener.Pause);
+    }
+
+    [Fact]
+    public void A_pause_the_game_set_itself_is_left_alone()
+    {
+        using var ads = new AdsFixture();
+        Platform.Audio.AudioListener.Pause = true;
+        try
+        {
+            LoadedInterstitial(ads).Show();
+            ads.Host.StepSeconds(ads.Settings.InterstitialCloseSeconds + 0.1f);
+            ads.Overlay.Close();
+            ads.Host.Step();
+            Assert.True(Platform.Audio.AudioListener.Pause);
+        }
+        finally { Platform.Audio.AudioListener.Pause = false; }
+    }
 }

@@ -56,5 +56,6 @@ public sealed class AdsFixture : IDisposable
     {
         Host.Dispose();
         AdsManager._instance = null;
+        AdServices.ResumeAudio(); // an ad a test left open must not mute the tests after it
     }
 }

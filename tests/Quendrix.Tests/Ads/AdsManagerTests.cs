@@ -157,6 +157,22 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void Rewarded_video_plays_to_its_end_while_a_dialog_holds_the_game_paused()
+    {
+        using var ads = new AdsFixture();
+        var manager = ads.BuildWithManager();
+        ads.StartAndLoad();
+        Time.TimeScale = 0f;
+
+        manager.ShowRewarded();
+        ads.Host.StepSeconds(ads.Settings.VideoSeconds + 0.1f);
+
+        Assert.True(ads.Overlay.IsComplete);
+        Assert.True(ads.Overlay.Close());
+        Assert.Equal(500, ads.Host.Prefs.GetInt(PrefKeys.TotalScore));
+    }
+
+    [Fact]
     public void Rewarded_video_closed_early_is_skipped_and_pays_nothing()
     {
         using var ads = new AdsFixture();

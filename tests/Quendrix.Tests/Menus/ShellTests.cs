@@ -69,6 +69,7 @@ public class ShellTests
         Assert.Equal(new KeyValuePair<string, string>(DesktopBridge.ExtraSubject, "Quendrix"), intent.Extras[0]);
         Assert.Equal(new KeyValuePair<string, string>(DesktopBridge.ExtraText, "Ride with me: https://example.org/q"), intent.Extras[1]);
         Assert.Equal("Ride with me: https://example.org/q", Clipboard.LastText);
+        Assert.Equal(DesktopBridge.SharedToast, Quendrix.Platform.UI.Toast.Current);
     }
 
     [Fact]
@@ -76,12 +77,16 @@ public class ShellTests
     {
         using var host = new TestHost();
         File.WriteAllText(Path.Combine(host.TempDir, MenuSettings.FileName),
-            "# test\nshare_body = Try it https://example.org/x\nstore_rate_url=https://example.org/rate\n");
+            "{ \"ads\": { \"appId\": \"x\" }, \"store\": { \"shareBody\": \"Try it https://example.org/x\", \"rateUrl\": \"https://example.org/rate\" } }");
         ShareApp share = null!;
         host.Build(_ => share = new SceneObject("Share").AddComponent<ShareApp>());
         Assert.Equal("Try it https://example.org/x", share.body);
         Assert.Equal("https://example.org/rate", MenuSettings.Current.RateUrl);
         Assert.StartsWith("https://", MenuSettings.Current.MoreGamesUrl);
+        // the missing key was added and the other section kept
+        var text = File.ReadAllText(Path.Combine(host.TempDir, MenuSettings.FileName));
+        Assert.Contains("moreGamesUrl", text);
+        Assert.Contains("appId", text);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.UI;
+using Quendrix.Platform;
 using Quendrix.Tests.Harness;
 using static Quendrix.Tests.Play.PlayFixture;
 
@@ -89,5 +90,110 @@ public class GamePlaySceneTests
         Assert.True(GamePlayData.Rewards.Sum() >= 3000);
         Assert.Equal(5, GamePlayData.VehicleLives.Length);
         Assert.All(GamePlayData.VehicleLives, l => Assert.True(l >= 1));
+    }
+}
+
+public class GamePlayButtonsTests
+{
+    private static Button ButtonIn(string dialog, string name)
+    {
+        var d = Obj(dialog);
+        return d.Transform.Find(name)?.SceneObject.GetComponent<Button>()
+            ?? d.Transform.Find("Row/" + name)!.SceneObject.GetComponent<Button>()!;
+    }
+
+    [Fact]
+    public void Pause_button_opens_the_pause_dialog_and_its_buttons_resume_and_leave()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 1, 0);
+        host.Step();
+        var pause = Obj("btn_pause").GetComponent<Button>()!;
+        Assert.True(pause.Click());
+        host.Step();
+        Assert.True(Obj("dia_pause").ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(Obj("AudioSource").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
+        Assert.True(ButtonIn("dia_pause", "Resume").Click());
+        Assert.False(Obj("dia_pause").ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        host.Press(Platform.Input.Key.Escape);
+        host.Step();
+        Assert.True(Obj("dia_pause").ActiveSelf);
+        Assert.True(ButtonIn("dia_pause", "Levels").Click());
+        Assert.Equal(3, Prefs.GetInt(PrefKeys.LoadScene));
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == GameScenes.Menu, 120));
+    }
+
+    [Fact]
+    public void Success_dialog_shows_the_reward_lights_the_stars_and_its_next_button_loads_the_next_level()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 4, 0);
+        Prefs.SetInt(PrefKeys.UnlockedLevels, 4);
+        host.Step();
+        UIScript.instance!.SuccessFunction();
+        host.StepSeconds(0.4f);
+        Assert.True(Obj("dia_success").ActiveSelf);
+        Assert.Equal(GamePlayData.Rewards[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
+        Assert.Contains("analytics: level_complete_4", Log.Lines);
+        Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
+        host.StepSeconds(3f);
+        Assert.All(new[] { "star0", "star1", "star2" }, s => Assert.True(Obj(s).ActiveSelf));
+        Assert.True(ButtonIn("dia_success", "Next").Click());
+        Assert.True(host.StepUntil(() => General.CurrentLevel == 5 && Log.Lines.Contains(" current 5"), 120));
+        host.Step();
+        Assert.True(Obj("counting3").ActiveSelf);
+    }
+
+    [Fact]
+    public void Fail_dialog_skip_button_asks_for_the_rewarded_video()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 2, 0);
+        host.Step();
+        UIScript.instance!.FailFunction();
+        host.StepSeconds(0.2f);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Assert.Equal(GamePlayData.FailTexts[2], Obj("failText").GetComponent<Label>()!.Text);
+        // With no video ready nothing happens; the player stays on the dialog.
+        Assert.False(Platform.Services.Ads.AdServices.Current.Videos.IsReady("rewardedVideo"));
+        Assert.True(ButtonIn("dia_failed", "Skip").Click());
+        host.Step(5);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Assert.Equal(2, General.CurrentLevel);
+    }
+}
+
+public class GamePlaySkipByVideoTests
+{
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 5)]
+    public void Skip_button_plays_the_desktop_video_and_skips_only_when_it_was_watched(bool watch, int levelAfter)
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 5, 0);
+        Prefs.SetInt(PrefKeys.UnlockedLevels, 5);
+        var ads = Platform.Services.Ads.AdServices.Current;
+        host.Step();
+        UIScript.instance!.FailFunction();
+        Assert.True(host.StepUntil(() => ads.Videos.IsReady("rewardedVideo"), 600));
+        host.Step(10);
+        Assert.True(Obj("dia_failed").ActiveSelf);
+        Obj("dia_failed").Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!.Click();
+        Assert.True(ads.Overlay.IsOpen);
+        Assert.True(host.StepUntil(() => ads.Overlay.CanClose, 60 * 30));
+        if (watch) Assert.True(host.StepUntil(() => ads.Overlay.IsComplete, 60 * 30));
+        Assert.True(ads.Overlay.Close());
+        host.StepSeconds(1f);
+        Assert.Equal(levelAfter, General.CurrentLevel);
+        Assert.Equal(watch ? 6 : 5, Prefs.GetInt(PrefKeys.UnlockedLevels));
+        Assert.Equal(watch, Log.Lines.Contains("Rewarded Has Done!"));
     }
 }

@@ -163,6 +163,7 @@ public class LevelFlowTests
         BodyTrigger.finish = true;
         host.Load("Menu");
         Assert.Equal(2 * Rewards[3], Prefs.GetInt(PrefKeys.TotalScore));
+        BodyTrigger.finish = false;
     }
 
     [Theory]
@@ -305,19 +306,16 @@ public class LevelFlowTests
         var load = ui.Loading!;
         float sum = 0f;
         bool sawHold = false;
-        while (!load.IsDone)
+        while (true)
         {
-            float fillBefore = bar.FillAmount;
             float p = load.Progress;
-            bool allowedBefore = load.AllowSceneActivation;
             host.Step();
             if (load.IsDone) break;
+            // Each frame adds the progress it saw; the image clamps at full.
             sum += p;
-            Assert.Equal(MathF.Min(1f, sum), fillBefore + p > 1f ? 1f : fillBefore + p, 4);
             Assert.Equal(MathF.Min(1f, sum), bar.FillAmount, 4);
-            if (p < 0.9f) Assert.False(load.AllowSceneActivation);
-            else { Assert.True(load.AllowSceneActivation); sawHold = true; }
-            _ = allowedBefore;
+            Assert.Equal(p == 0.9f, load.AllowSceneActivation);
+            sawHold |= p == 0.9f;
         }
         Assert.True(sawHold);
         host.Step();

@@ -11,6 +11,8 @@ public sealed class AdServices : IEngineSystem
 {
     private static Engine? _cachedEngine;
     private static AdServices? _cached;
+    // The game's sound pauses while a full-screen ad plays, as it does behind an ad on the phone.
+    private static bool _audioPausedByAd;
 
     private AdServices(AdSettings settings, AdOverlay overlay, IBannerAdSdk banners, IVideoAdSdk videos)
     {
@@ -84,6 +86,7 @@ public sealed class AdServices : IEngineSystem
         var services = new AdServices(settings, overlay,
             banners ?? new DesktopBannerAds(settings, overlay),
             videos ?? new DesktopVideoAds(settings, overlay));
+        ResumeAudio(); // an ad left open by an earlier engine must not keep the sound paused
         engine.Systems.RemoveAll(s => s is AdServices);
         engine.Systems.Add(services);
         _cachedEngine = engine;
@@ -98,5 +101,18 @@ public sealed class AdServices : IEngineSystem
         DesktopBanners?.Tick(dt, w, h);
         DesktopVideos?.Tick(dt);
         Overlay.Tick(dt, engine.Input);
+        if (Overlay.IsOpen && !_audioPausedByAd && !Audio.AudioListener.Pause)
+        {
+            Audio.AudioListener.Pause = true;
+            _audioPausedByAd = true;
+        }
+        else if (!Overlay.IsOpen) ResumeAudio();
+    }
+
+    internal static void ResumeAudio()
+    {
+        if (!_audioPausedByAd) return;
+        _audioPausedByAd = false;
+        Audio.AudioListener.Pause = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -173,6 +172,4 @@ public sealed class AdSettings
             Log.Write($"Settings file {path} could not be written ({e.Message}); the ad settings stay at their defaults in memory.");
         }
     }
-
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"ads app {AppId}, banner {BannerUnitId}, interstitial {InterstitialUnitId}, video {VideoGameId}");
 }

@@ -17,7 +17,6 @@ public sealed class DesktopBannerView : IBannerView
         IsTest = AdUnitId == sdk.Settings.TestBannerUnitId;
         // Built once: drawing must not build strings every frame.
         SizeText = string.Create(CultureInfo.InvariantCulture, $"{size.Width} x {size.Height}");
-        Label = $"{(IsTest ? "TEST AD" : "AD")}  {SizeText}  {AdUnitId}";
         Rect = AdLayout.Place(size, position, (int)AdLayout.ReferenceWidth, (int)AdLayout.ReferenceHeight);
     }
 
@@ -32,7 +31,6 @@ public sealed class DesktopBannerView : IBannerView
     public bool IsTest { get; }
     /// <summary>On screen: visible and holding an ad.</summary>
     public bool IsOnScreen => IsVisible && IsLoaded && !IsDestroyed;
-    public string Label { get; }
     public string SizeText { get; }
     /// <summary>Where it sits in window pixels (origin top-left), for the last window size.</summary>
     public AdRect Rect { get; private set; }

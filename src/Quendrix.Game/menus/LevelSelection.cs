@@ -1,0 +1,131 @@
+using Quendrix.Game.Ads;
+using System.Collections;
+using Quendrix.Game.Play;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+/// <summary>
+/// The level list: one button per level on two pages, unlocked up to "UnlockedLevels"; a tap picks the
+/// level, Play loads the gameplay scene behind a filling bar.
+/// </summary>
+public sealed class LevelSelection : Behaviour
+{
+    public const string GamePlayScene = "GamePlay";
+
+    public SceneObject? VehicleSelectionPanel;
+    public SceneObject? loadingUI;
+    public SceneObject? LevelStartanalytisc;
+    public Image? loadingBar;
+    public Label? TotalEarning;
+    public SceneObject? p1;
+    public SceneObject? p2;
+    public SceneObject? p3;
+    public int panelNum;
+    public int unlockedLevels;
+    public SceneObject[] Buttons = Array.Empty<SceneObject>();
+
+    public override void OnEnable()
+    {
+        panelNum = 1;
+        Gameplay.a = 1;
+        MenuSounds.Music().Enabled = true;
+        Prefs.SetInt(PrefKeys.LoadScene, 0);
+        UIScript.crashCount = 0;
+        Log.Write("Crash Counter LS = " + UIScript.crashCount);
+        SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!.Enabled = false;
+        unlockedLevels = Prefs.GetInt(PrefKeys.UnlockedLevels);
+        loadingBar!.FillAmount = 0f;
+        AdsManager.Instance?.ShowBannerBottomLeft();
+    }
+
+    public override void Update()
+    {
+        TotalEarning!.SetNumber(Prefs.GetInt(PrefKeys.TotalScore));
+        unlockedLevels = Prefs.GetInt(PrefKeys.UnlockedLevels);
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            if (i > unlockedLevels) continue;
+            var button = Buttons[i];
+            button.GetComponent<Button>()!.Interactable = true;
+            button.Transform.GetChild(1).SceneObject.GetComponent<Image>()!.Enabled = false;
+        }
+    }
+
+    public void LevelSelected(int num)
+    {
+        for (int i = 0; i < Buttons.Length; i++) Buttons[i].Transform.GetChild(0).SceneObject.SetActive(i == num);
+        MenuSounds.Click();
+        General.CurrentLevel = num;
+        Log.Write("Current Level : " + General.CurrentLevel);
+    }
+
+    public void Play()
+    {
+        MenuSounds.Click();
+        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        loadingUI!.SetActive(true);
+        LevelStartanalytisc!.SetActive(true);
+    }
+
+    public IEnumerator AsynchronousLoad(string scene)
+    {
+        yield return null;
+        var ao = SceneManager.LoadSceneAsync(scene);
+        ao.AllowSceneActivation = false;
+        while (!ao.IsDone)
+        {
+            loadingBar!.FillAmount += ao.Progress;
+            if (ao.Progress == 0.9f) ao.AllowSceneActivation = true;
+            yield return null;
+        }
+    }
+
+    public void Back()
+    {
+        MenuSounds.Click();
+        BackMethod();
+    }
+
+    public void BackMethod()
+    {
+        SceneObject.SetActive(false);
+        VehicleSelectionPanel!.SetActive(true);
+    }
+
+    public void RightButton()
+    {
+        if (panelNum <= 1) panelNum++;
+        Log.Write("panelNum : " + panelNum);
+        if (panelNum >= 2)
+        {
+            panelNum = 2;
+            p1!.SetActive(false);
+            p2!.SetActive(true);
+        }
+        else if (panelNum == 1)
+        {
+            p1!.SetActive(true);
+            p2!.SetActive(false);
+        }
+    }
+
+    public void LeftButton()
+    {
+        if (panelNum >= 2) panelNum--;
+        Log.Write("panelNum : " + panelNum);
+        if (panelNum <= 1)
+        {
+            panelNum = 1;
+            p1!.SetActive(true);
+            p2!.SetActive(false);
+        }
+        else if (panelNum == 2)
+        {
+            p1!.SetActive(false);
+            p2!.SetActive(true);
+        }
+    }
+}

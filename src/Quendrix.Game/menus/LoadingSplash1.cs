@@ -1,0 +1,51 @@
+using System.Globalization;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+/// <summary>The loading splash: writes the launch values, counts a percent bar to 100 and opens the next scene.</summary>
+public sealed class LoadingSplash1 : Behaviour
+{
+    public const string DoneText = "DONE!";
+
+    public Transform? loadingbar;
+    public Transform? textindicator;
+    public Transform? textloading;
+    public float currentamount;
+    public float speed;
+
+    private int _shownPercent = -1;
+    private string _percentText = "";
+
+    public override void Start() => LaunchValues.Write();
+
+    public override void Update()
+    {
+        var label = textindicator!.SceneObject.GetComponent<Label>()!;
+        if (currentamount < 100f)
+        {
+            label.Text = PercentText((int)currentamount);
+            textloading!.SceneObject.SetActive(true);
+            currentamount += speed * Time.DeltaTime;
+        }
+        else
+        {
+            textloading!.SceneObject.SetActive(false);
+            label.Text = DoneText;
+            SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex + 1);
+        }
+        loadingbar!.SceneObject.GetComponent<Image>()!.FillAmount = currentamount / 100f;
+    }
+
+    // The label's string is rebuilt only when the whole percent changes.
+    private string PercentText(int percent)
+    {
+        if (percent != _shownPercent)
+        {
+            _shownPercent = percent;
+            _percentText = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        return _percentText;
+    }
+}

@@ -1,0 +1,45 @@
+using Quendrix.Platform.Audio;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+/// <summary>Settings with a three-position sensitivity slider beside the sound and music bars.</summary>
+public sealed class Sensitivity : Behaviour
+{
+    public Slider? sensitivityBar;
+    public Image? soundB;
+    public Image? musicB;
+    public AudioSource? music;
+
+    public override void Start()
+    {
+        music = MenuSounds.Music();
+        float stored = Prefs.GetFloat(PrefKeys.Sensitivity);
+        if (stored == 0f || stored == 0.5f || stored == 1f) sensitivityBar!.Value = stored;
+        soundB!.FillAmount = Prefs.GetFloat(PrefKeys.Volume);
+        musicB!.FillAmount = Prefs.GetFloat(PrefKeys.Music);
+    }
+
+    public override void Update()
+    {
+        VolumeBars.Apply(soundB!, musicB!, music!);
+        float snapped = Snap(sensitivityBar!.Value);
+        sensitivityBar.Value = snapped;
+        Prefs.SetFloat(PrefKeys.Sensitivity, snapped);
+    }
+
+    /// <summary>Below 0.4 is 0, above 0.6 is 1, and 0.4 to 0.6 inclusive is 0.5.</summary>
+    public static float Snap(float value)
+    {
+        if (value >= 0f && value < 0.4f) return 0f;
+        if (value > 0.6f && value <= 1f) return 1f;
+        return 0.5f;
+    }
+
+    public void IncSound() { MenuSounds.Click(); VolumeBars.Increase(soundB!); }
+    public void DecSound() { MenuSounds.Click(); VolumeBars.Decrease(soundB!); }
+    public void IncMusic() { MenuSounds.Click(); VolumeBars.Increase(musicB!); }
+    public void DecMusic() { MenuSounds.Click(); VolumeBars.Decrease(musicB!); }
+}

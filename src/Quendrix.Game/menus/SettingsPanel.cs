@@ -1,0 +1,64 @@
+using Quendrix.Platform.Audio;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+/// <summary>Settings: sound and music bars and three graphics quality buttons.</summary>
+public sealed class SettingsPanel : Behaviour
+{
+    public const int LowLevel = 0;
+    public const int DefaultLevel = 3;
+    public const int HighLevel = 5;
+
+    public Image? soundB;
+    public Image? musicB;
+    public Button? gLow;
+    public Button? gDefault;
+    public Button? gHigh;
+    public AudioSource? music;
+
+    public override void Start()
+    {
+        var source = MenuSounds.Music();
+        source.Enabled = true;
+        music = source;
+        soundB!.FillAmount = Prefs.GetFloat(PrefKeys.Volume);
+        musicB!.FillAmount = Prefs.GetFloat(PrefKeys.Music);
+        switch (Prefs.GetInt(PrefKeys.Quality))
+        {
+            case LowLevel: SetButtons(LowLevel); break;
+            case DefaultLevel: SetButtons(DefaultLevel); break;
+            case HighLevel: SetButtons(HighLevel); break;
+        }
+    }
+
+    public override void Update() => VolumeBars.Apply(soundB!, musicB!, music!);
+
+    public void IncSound() { MenuSounds.Click(); VolumeBars.Increase(soundB!); }
+    public void DecSound() { MenuSounds.Click(); VolumeBars.Decrease(soundB!); }
+    public void IncMusic() { MenuSounds.Click(); VolumeBars.Increase(musicB!); }
+    public void DecMusic() { MenuSounds.Click(); VolumeBars.Decrease(musicB!); }
+
+    public void LOW() => SetQuality(LowLevel);
+    public void DEFAULT() => SetQuality(DefaultLevel);
+    public void HIGH() => SetQuality(HighLevel);
+
+    private void SetQuality(int level)
+    {
+        MenuSounds.Click();
+        Prefs.SetInt(PrefKeys.Quality, level);
+        QualitySettings.SetQualityLevel(level, true);
+        SetButtons(level);
+    }
+
+    // The button of the level in use is the one that cannot be pressed.
+    private void SetButtons(int level)
+    {
+        gLow!.Interactable = level != LowLevel;
+        gDefault!.Interactable = level != DefaultLevel;
+        gHigh!.Interactable = level != HighLevel;
+    }
+}

@@ -1,0 +1,85 @@
+using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+using Quendrix.Tests.Harness;
+
+namespace Quendrix.Tests.Menus;
+
+/// <summary>The real scenes, walked as a player would, by clicking their buttons.</summary>
+public class MenuWalkTests
+{
+    private static void Click(string name)
+    {
+        var o = SceneObject.Find(name);
+        Assert.True(o != null, $"no active object \"{name}\"");
+        Assert.True(o!.GetComponent<Button>()!.Click(), $"\"{name}\" did not take the click");
+    }
+
+    [Fact]
+    public void Splash_loading_menu_play_bike_level_and_gameplay_loads()
+    {
+        MenuFixture.ResetStatics();
+        using var host = new TestHost();
+        host.Load("Splash");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "LoadingSplash", 400));
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 400));
+        Assert.Equal(3000, host.Prefs.GetInt(PrefKeys.Bike1));
+        host.Step(2);
+        Assert.True(SceneObject.Find("MainMenuPanel")!.ActiveSelf);
+        Assert.Null(SceneObject.Find("LevelSelectionPanel"));
+
+        Click("Play");
+        host.Step(2);
+        Assert.NotNull(SceneObject.Find("VehicleSelectionPanel"));
+        Assert.True(SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!.Enabled);
+        Click("Next");
+        host.Step(2);
+        Assert.Equal("3000", SceneObject.Find("Price")!.GetComponent<Label>()!.Text);
+        Click("Previous");
+        host.Step(2);
+        Assert.Equal("Owned", SceneObject.Find("Price")!.GetComponent<Label>()!.Text);
+        Click("Select");
+        host.Step(2);
+        Assert.NotNull(SceneObject.Find("LevelSelectionPanel"));
+        Assert.False(SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!.Enabled);
+
+        Click("Level0");
+        Assert.Equal(0, General.CurrentLevel);
+        Assert.False(SceneObject.Find("Level1")!.GetComponent<Button>()!.Click());
+        Click("Play");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 200));
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.SelectedBike));
+    }
+
+    [Theory]
+    [InlineData(3, "LevelSelectionPanel")]
+    [InlineData(1, "MainMenuPanel")]
+    [InlineData(0, "MainMenuPanel")]
+    public void The_menu_scene_reopens_the_recorded_panel(int loadScene, string open)
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, loadScene);
+        host.Load("Menu");
+        host.Step(3);
+        Assert.NotNull(SceneObject.Find(open));
+        Assert.Equal(0, host.Prefs.GetInt(PrefKeys.LoadScene));
+    }
+
+    [Fact]
+    public void The_showroom_is_reached_from_the_menu_and_back_returns_to_it()
+    {
+        using var host = new TestHost();
+        host.Load("Menu");
+        host.Step(2);
+        Click("Showroom");
+        host.Step(2);
+        Assert.Equal("Showroom", SceneManager.ActiveScene.Name);
+        host.Step(2);
+        Assert.Equal("Unlocked", SceneObject.Find("Price")!.GetComponent<Label>()!.Text);
+        Click("Night");
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.DayNightMode));
+        Click("Back");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
+    }
+}
