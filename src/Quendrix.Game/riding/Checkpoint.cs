@@ -55,7 +55,7 @@ public partial class Checkpoint : Behaviour
         objectToChangeColor!.Material!.Color = activatedColor;
         audioSource!.Play();
         scoreAtLastPoint = Motorcycle_Controller.score;
-        GetComponent<Collider>()!.Enabled = false;
+        GetComponent<BoxCollider>()!.Enabled = false;
     }
 
     /// <summary>A fresh bike from <see cref="moto"/> at the last checkpoint, upright, with the score saved there.</summary>

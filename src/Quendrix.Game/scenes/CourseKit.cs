@@ -44,6 +44,7 @@ public static class CourseKit
         var o = new SceneObject(name);
         var profile = new[] { new Vector2(fromX, topY), new Vector2(toX, topY) };
         Draw(o, Mesh.Strip(profile, TrackDepth, topY - GroundThickness, look.GrassTop, look.DirtSide), look.Strip);
+        Stones(look, o, fromX, toX, topY);
         Solid(o, "ground solid", new Vector3((fromX + toX) * 0.5f, topY - GroundThickness * 0.5f, 0f),
             new Vector3(toX - fromX, GroundThickness, TrackDepth), 0f);
         return o;
@@ -143,17 +144,23 @@ public static class CourseKit
         box.Size = new Vector3(1f, 5f, TrackDepth);
         o.AddComponent<ChangeCameraOnFinish>();
 
+        // Seen side-on: the board stands behind the track, facing the camera, with a line across the track.
         const float postZ = TrackDepth * 0.5f - 0.2f;
-        Piece(o, "post", Mesh.Cylinder(0.14f, 4.4f, 10), look.Dark, new Vector3(0f, 2.2f, postZ));
-        Piece(o, "post", Mesh.Cylinder(0.14f, 4.4f, 10), look.Dark, new Vector3(0f, 2.2f, -postZ));
-        const int squares = 12;
-        float w = TrackDepth / squares;
-        for (int row = 0; row < 2; row++)
-            for (int i = 0; i < squares; i++)
+        Piece(o, "post", Mesh.Cylinder(0.14f, 5.2f, 10), look.Dark, new Vector3(-2.1f, 2.6f, postZ));
+        Piece(o, "post", Mesh.Cylinder(0.14f, 5.2f, 10), look.Dark, new Vector3(2.1f, 2.6f, postZ));
+        const int columns = 10, rows = 3;
+        const float square = 0.42f;
+        for (int row = 0; row < rows; row++)
+            for (int i = 0; i < columns; i++)
             {
                 var mat = ((i + row) % 2 == 0) ? look.Dark : look.Light;
-                Piece(o, "banner", Mesh.Box(0.12f, w, w), mat, new Vector3(0f, 4.1f + row * w, -TrackDepth * 0.5f + w * (i + 0.5f)));
+                Piece(o, "board", Mesh.Box(square, square, 0.08f), mat,
+                    new Vector3(-columns * square * 0.5f + square * (i + 0.5f), 4.1f + row * square, postZ));
             }
+        // The line on the track.
+        for (int i = 0; i < 12; i++)
+            Piece(o, "line", Mesh.Box(0.5f, 0.02f, TrackDepth / 12f), (i % 2 == 0) ? look.Dark : look.Light,
+                new Vector3(0f, 0.01f, -TrackDepth * 0.5f + TrackDepth / 12f * (i + 0.5f)));
         return o;
     }
 
@@ -171,11 +178,11 @@ public static class CourseKit
             if (rng.NextDouble() < 0.35)
                 Piece(root, "rock", Mesh.Sphere(0.6f + (float)rng.NextDouble() * 0.6f, 7, 5), look.Rock, new Vector3(x + 2.5f, 0.15f, z - 1f));
         }
-        // A backdrop field so the far side of the track is not empty sky.
-        var field = new[] { new Vector2(fromX - 60f, -0.05f), new Vector2(toX + 60f, -0.05f) };
+        // A field behind the track, flush with it, so the far side is not empty sky.
+        var field = new[] { new Vector2(fromX - 80f, -0.02f), new Vector2(toX + 80f, -0.02f) };
         var back = new SceneObject("field", root.Transform);
-        back.Transform.LocalPosition = new Vector3(0f, 0f, TrackDepth * 0.5f + 30f);
-        Draw(back, Mesh.Strip(field, 54f, -1f, look.GrassTop * 0.9f + new Vector4(0f, 0f, 0f, 0.1f), look.DirtSide), look.Strip);
+        back.Transform.LocalPosition = new Vector3(0f, 0f, TrackDepth * 0.5f + 60f);
+        Draw(back, Mesh.Strip(field, 120f, -0.3f, look.FieldTop, look.DirtSide), look.Strip);
         for (float x = fromX - 40f; x < toX + 40f; x += 45f + (float)rng.NextDouble() * 30f)
         {
             float h = 28f + (float)rng.NextDouble() * 26f;
@@ -187,6 +194,19 @@ public static class CourseKit
         {
             var cloud = Piece(root, "cloud", Mesh.Sphere(3f, 10, 6), look.Cloud, new Vector3(x, 26f + (float)rng.NextDouble() * 8f, 70f + (float)rng.NextDouble() * 20f));
             cloud.Transform.LocalScale = new Vector3(2.2f, 0.7f, 1f);
+        }
+    }
+
+    // Darker stones set into the ground's front face, so the cut through the earth is not a flat wall.
+    private static void Stones(CourseLook look, SceneObject ground, float fromX, float toX, float topY)
+    {
+        var rng = new Random((int)(fromX * 31f + toX));
+        for (float x = fromX + 1.5f; x < toX - 1f; x += 2.2f + (float)rng.NextDouble() * 3f)
+        {
+            float y = topY - 0.45f - (float)rng.NextDouble() * 1.8f;
+            float r = 0.25f + (float)rng.NextDouble() * 0.35f;
+            var stone = Piece(ground, "stone", Mesh.Sphere(r, 7, 4), look.Stone, new Vector3(x, y, -TrackDepth * 0.5f));
+            stone.Transform.LocalScale = new Vector3(1.6f, 1f, 0.5f);
         }
     }
 

@@ -8,8 +8,9 @@ public sealed class CourseLook
 {
     /// <summary>White: course strips carry their colours as vertex colours.</summary>
     public Material Strip = new(Vector4.One, "Strip");
-    public Vector4 GrassTop = ColorUtil.FromHex("#5BC236");
-    public Vector4 DirtSide = ColorUtil.FromHex("#9A6432");
+    public Vector4 GrassTop = ColorUtil.FromHex("#3F9E34");
+    public Vector4 DirtSide = ColorUtil.FromHex("#7A4E2C");
+    public Vector4 FieldTop = ColorUtil.FromHex("#4C9A3A");
     public Vector4 RampTop = ColorUtil.FromHex("#E0A040");
     public Vector4 RampSide = ColorUtil.FromHex("#A8692A");
     public Vector4 LipTop = ColorUtil.FromHex("#F2C14E");
@@ -22,6 +23,7 @@ public sealed class CourseLook
     public Material Trunk = Material.FromHex("#7A4A26", "Trunk");
     public Material Leaves = Material.FromHex("#2E9E4A", "Leaves");
     public Material Rock = Material.FromHex("#8A93A6", "Rock");
+    public Material Stone = Material.FromHex("#5E4330", "Stone");
     public Material Mountain = Material.FromHex("#6F86A8", "Mountain");
     public Material Snow = Material.FromHex("#EEF3FA", "Snow");
     public Material Cloud = Material.FromHex("#FFFFFF", "Cloud");

@@ -13,7 +13,7 @@ namespace Quendrix.Game.Scenes;
 public static class RideCamera
 {
     public const float Distance = 11f;
-    public const float Height = 2.6f;
+    public const float Height = 3.2f;
 
     public sealed class Parts
     {
@@ -32,7 +32,7 @@ public static class RideCamera
         cam.Transform.Position = start + new Vector3(0f, Height, -Distance);
         cam.Transform.LookAt(start);
         parts.Main = cam.AddComponent<Camera>();
-        parts.Main.FieldOfView = 55f;
+        parts.Main.FieldOfView = 50f;
         parts.Main.FarClip = 600f;
         parts.Follow = cam.AddComponent<SmoothFollow>();
         parts.Follow.distance = Distance;

@@ -76,7 +76,7 @@ public static class RideEffects
         Part(heli, "fin", Mesh.Box(0.5f, 0.9f, 0.1f), look.Dark, new Vector3(-3.9f, 0.55f, 0f), Vector3.One);
         Part(heli, "skids", Mesh.Box(2.2f, 0.08f, 1.4f), look.Dark, new Vector3(0f, -1.05f, 0f), Vector3.One);
         var rotor = Part(heli, "rotor", Mesh.Box(5.6f, 0.05f, 0.25f), look.Dark, new Vector3(0f, 1.15f, 0f), Vector3.One);
-        rotor.AddComponent<Spin>().degreesPerSecond = new Vector3(0f, 900f, 0f);
+        rotor.AddComponent<Spin>().DegreesPerSecond = 900f;
     }
 
     private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 local, Vector3 scale)

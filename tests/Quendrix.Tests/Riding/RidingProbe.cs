@@ -7,11 +7,10 @@ namespace Quendrix.Tests.Riding;
 /// <summary>Colliders for the riding tests that call contact handlers directly.</summary>
 internal static class RidingProbe
 {
-    private sealed class ProbeCollider : Collider { }
-
-    public static Collider TriggerBox(SceneObject o, Vector3 size)
+    public static BoxCollider TriggerBox(SceneObject o, Vector3 size)
     {
-        var c = o.AddComponent<ProbeCollider>();
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
         c.IsTrigger = true;
         return c;
     }
