@@ -35,6 +35,7 @@ public static class GameScenes
         [AdsDemo.Name] = AdsDemo.Build,
         [TestCourse.Name] = TestCourse.Build,
         [TestCourse.TouchName] = TestCourse.BuildTouch,
+        [PhysicsBench.Name] = PhysicsBench.Build,
     };
 
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };

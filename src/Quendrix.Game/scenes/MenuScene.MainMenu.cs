@@ -29,9 +29,9 @@ public static partial class MenuScene
         var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, w, 70f), "SHOWROOM", null, null, UiIcon.Star);
         showroom.AddListener(() => SceneManager.LoadScene(GameScenes.Showroom));
         MenuStyle.Plain(t, "Settings", Row(x, 432f, w, 70f), "SETTINGS", main, nameof(MainMenu.Settings), UiIcon.Gear);
-        MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText), UiIcon.Share);
-        MenuStyle.Plain(t, "Rate", Row(x + 151f, 518f, 138f, 64f), "RATE", main, nameof(MainMenu.Rate), UiIcon.Star);
-        MenuStyle.Plain(t, "More", Row(x + 302f, 518f, 138f, 64f), "MORE", main, nameof(MainMenu.More), UiIcon.Home);
+        MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText)).CaptionSize = 26f;
+        MenuStyle.Plain(t, "Rate", Row(x + 151f, 518f, 138f, 64f), "RATE", main, nameof(MainMenu.Rate)).CaptionSize = 26f;
+        MenuStyle.Plain(t, "More", Row(x + 302f, 518f, 138f, 64f), "MORE", main, nameof(MainMenu.More)).CaptionSize = 26f;
         MenuStyle.Plain(t, "Exit", Row(x, 598f, w, 64f), "EXIT", main, nameof(MainMenu.Exit), UiIcon.Close);
 
         var quit = MenuStyle.Dialog(t, "QuitPanel", new Vector2(600f, 300f), "LEAVE QUENDRIX?");

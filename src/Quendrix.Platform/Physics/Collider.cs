@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Quendrix.Platform.Core;
+using Bounds = Quendrix.Platform.Rendering.Bounds;
 
 namespace Quendrix.Platform.Physics;
 
@@ -91,7 +92,7 @@ public abstract class Collider : Component
         get
         {
             World?.ResolvePending();
-            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Transform.Position);
             var bb = Shapes[0].WorldBoundingBox;
             Vector3 min = bb.Min.N(), max = bb.Max.N();
             for (int i = 1; i < Shapes.Count; i++)
@@ -100,7 +101,7 @@ public abstract class Collider : Component
                 min = Vector3.Min(min, b.Min.N());
                 max = Vector3.Max(max, b.Max.N());
             }
-            return Bounds.FromMinMax(min, max);
+            return new Bounds(min, max);
         }
     }
 

@@ -38,6 +38,16 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Takes the triangles of a drawing mesh (three vertices per triangle).</summary>
+    public void SetMesh(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var verts = mesh.Vertices.ToArray();
+        var tris = new int[verts.Length - verts.Length % 3];
+        for (int i = 0; i < tris.Length; i++) tris[i] = i;
+        SetMesh(verts, tris);
+    }
+
     internal override bool StaticOnly => !_convex;
 
     internal override void BuildShapes(Vector3 relPos, Quaternion relRot, Vector3 scale, List<RigidBodyShape> output)
