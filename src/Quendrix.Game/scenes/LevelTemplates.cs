@@ -11,7 +11,7 @@ public static class LevelTemplates
     public const int Count = 15;
 
     /// <summary>Builds the template of one level (0 to 14).</summary>
-    public static Func<int, SceneObject> Builder = Placeholder;
+    public static Func<int, SceneObject> Builder = LevelLibrary.Template;
 
     public static SceneObject Build(int index) => Builder(index);
 
