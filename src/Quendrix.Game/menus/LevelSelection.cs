@@ -41,6 +41,9 @@ public sealed class LevelSelection : Behaviour
         AdsManager.Instance?.ShowBannerBottomLeft();
     }
 
+    // The banner this panel shows goes when it closes (also when the gameplay scene replaces the menu).
+    public override void OnDisable() => AdsManager.Instance?.HideBannerBottomLeft();
+
     public override void Update()
     {
         TotalEarning!.SetNumber(Prefs.GetInt(PrefKeys.TotalScore));

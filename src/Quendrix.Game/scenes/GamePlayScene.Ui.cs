@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
@@ -31,25 +32,26 @@ public static partial class GamePlayScene
         ui.lives = Ui.Label(livesBox.Transform, "lives", UiRect.At(Anchors.Right, new(-18f, 0f), new(80f, 64f)), "0", 56f, TextAlign.Right);
 
         // Course progress with the three checkpoint markers laid over the same track.
-        var bar = Ui.Slider(t, "DistanceBar", UiRect.At(Anchors.Top, new(0f, 30f), new(560f, 16f)), 0f, 1f, 0f);
+        var barRect = UiRect.At(Anchors.Top, new(0f, 28f), new(580f, 22f));
+        var bar = Ui.Slider(t, "DistanceBar", barRect, 0f, 1f, 0f);
         bar.ShowHandle = false;
         bar.Interactable = false;
-        bar.RaycastTarget = false;
         bar.SceneObject.AddComponent<Distance>().bar = bar;
         for (int i = 1; i <= 3; i++)
         {
-            var cp = Ui.Slider(t, "CP" + i, UiRect.At(Anchors.Top, new(0f, 30f), new(560f, 16f)), 0f, 1f, 0f);
+            var cp = Ui.Slider(t, "CP" + i, barRect, 0f, 1f, 0f);
             cp.TrackColor = UiTheme.Clear;
             cp.FillColor = UiTheme.Clear;
-            cp.Interactable = false;
-            cp.RaycastTarget = false;
+            cp.NormalColor = UiTheme.White;
         }
+        // A clear cover over the bar: the markers show, but nothing drags them.
+        Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
         var score = Ui.ScreenText(null, "score text", new(0.5f, 1f), new(0f, -60f), "SCORE : 0", 44f);
         score.Anchor = TextAnchor.UpperCenter;
 
-        var fps = Ui.ScreenText(null, "FPS", new(0f, 0f), new(12f, 10f), "", 20f);
-        fps.Anchor = TextAnchor.LowerLeft;
+        var fps = Ui.ScreenText(null, "FPS", new(0f, 1f), new(24f, -112f), "", 20f);
+        fps.Anchor = TextAnchor.UpperLeft;
         fps.SceneObject.AddComponent<HUDFPS>();
 
         var crashHint = Ui.Label(t, "CrashHint", UiRect.At(Anchors.Center, new(0f, 120f), new(900f, 50f)), "", 34f);
@@ -88,15 +90,17 @@ public static partial class GamePlayScene
         return l.SceneObject;
     }
 
+    /// <summary>A dialog over a dimmed screen, inactive; returns the box (its parent, the dim layer, is what opens).</summary>
     private static Panel Dialog(Transform parent, string name, Vector2 size, string title, Vector4 titleColor)
     {
-        var p = Ui.Panel(parent, name, UiRect.Centered(size));
-        p.CornerRadius = 28f;
-        var l = Ui.Label(p.Transform, "Title", UiRect.At(Anchors.Top, new(0f, 22f), new(size.X - 40f, 56f)), title, 48f);
-        l.Color = titleColor;
-        p.SceneObject.SetActive(false);
-        return p;
+        var box = MenuStyle.Dialog(parent, name, size, title);
+        box.CornerRadius = 28f;
+        box.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!.Color = titleColor;
+        box.Transform.Parent!.SceneObject.SetActive(false);
+        return box;
     }
+
+    private static SceneObject Root(Panel box) => box.Transform.Parent!.SceneObject;
 
     private static Button DialogButtonAt(Transform parent, string name, float y, string caption, Component target, string method, bool accent = false)
     {
@@ -120,7 +124,7 @@ public static partial class GamePlayScene
         var objective = Dialog(t, "objective", new(700f, 320f), "OBJECTIVE", UiTheme.Accent);
         ui.objText = Ui.Label(objective.Transform, "objText", UiRect.Centered(new(640f, 100f), new(0f, -10f)), "", 28f);
         DialogButtonAt(objective.Transform, "OK", -24f, "OK", ui, nameof(UIScript.BtnOk), accent: true);
-        ui.objective = objective.SceneObject;
+        ui.objective = Root(objective);
 
         var pause = Dialog(t, "dia_pause", new(520f, 520f), "PAUSED", UiTheme.White);
         DialogButtonAt(pause.Transform, "Resume", -340f, "RESUME", ui, nameof(UIScript.Btn_Resume), accent: true);
@@ -128,24 +132,47 @@ public static partial class GamePlayScene
         DialogButtonAt(pause.Transform, "SettingsButton", -200f, "SETTINGS", ui, nameof(UIScript.Settings));
         DialogButtonAt(pause.Transform, "Levels", -130f, "LEVEL LIST", ui, nameof(UIScript.BtnLevels));
         DialogButtonAt(pause.Transform, "MainMenu", -60f, "MAIN MENU", ui, nameof(UIScript.Btn_MainMenu));
-        ui.dia_pause = pause.SceneObject;
+        ui.dia_pause = Root(pause);
 
-        var settings = Dialog(t, "dia_settings", new(520f, 360f), "SETTINGS", UiTheme.White);
+        var settings = Dialog(t, "dia_settings", new(620f, 470f), "SETTINGS", UiTheme.White);
+        BuildSettingsControls(settings.Transform);
         DialogButtonAt(settings.Transform, "Back", -30f, "BACK", ui, nameof(UIScript.SettingsBack), accent: true);
-        ui.dia_settings = settings.SceneObject;
+        ui.dia_settings = Root(settings);
 
         var failed = Dialog(t, "dia_failed", new(620f, 560f), "LEVEL FAILED", UiTheme.Red);
         ui.failText = Ui.Label(failed.Transform, "failText", UiRect.At(Anchors.Top, new(0f, 96f), new(580f, 80f)), "", 28f);
         DialogButtonAt(failed.Transform, "Restart", -270f, "RESTART", ui, nameof(UIScript.Btn_Restart), accent: true);
-        var skip = DialogButtonAt(failed.Transform, "Skip", -200f, "SKIP LEVEL (VIDEO)", ui, nameof(UIScript.ShowRewarded));
-        skip.Icon = UiIcon.Play;
+        DialogButtonAt(failed.Transform, "Skip", -200f, "SKIP BY VIDEO", ui, nameof(UIScript.ShowRewarded));
         DialogButtonAt(failed.Transform, "Levels", -130f, "LEVEL LIST", ui, nameof(UIScript.BtnLevels));
         DialogButtonAt(failed.Transform, "MainMenu", -60f, "MAIN MENU", ui, nameof(UIScript.Btn_MainMenu));
-        ui.dia_failed = failed.SceneObject;
+        ui.dia_failed = Root(failed);
 
         BuildSuccess(t, ui);
         ui.textPanel = ui.objective;
     }
+
+    /// <summary>Sound and music bars and the three graphics levels, as in the menu's settings.</summary>
+    private static void BuildSettingsControls(Transform box)
+    {
+        var panel = box.Parent!.SceneObject.AddComponent<SettingsPanel>();
+        panel.soundB = VolumeRow(box, "Sound", 110f, "SOUND", panel, nameof(SettingsPanel.DecSound), nameof(SettingsPanel.IncSound));
+        panel.musicB = VolumeRow(box, "Music", 190f, "MUSIC", panel, nameof(SettingsPanel.DecMusic), nameof(SettingsPanel.IncMusic));
+        Ui.Label(box, "GraphicsLabel", Cell(30f, 270f, 180f, 56f), "GRAPHICS", 28f, TextAlign.Left);
+        panel.gLow = MenuStyle.Plain(box, "Low", Cell(200f, 266f, 120f, 60f), "LOW", panel, nameof(SettingsPanel.LOW));
+        panel.gDefault = MenuStyle.Plain(box, "Default", Cell(330f, 266f, 140f, 60f), "DEFAULT", panel, nameof(SettingsPanel.DEFAULT));
+        panel.gHigh = MenuStyle.Plain(box, "High", Cell(480f, 266f, 110f, 60f), "HIGH", panel, nameof(SettingsPanel.HIGH));
+    }
+
+    private static Image VolumeRow(Transform box, string name, float y, string caption, Component target, string down, string up)
+    {
+        Ui.Label(box, name + "Label", Cell(30f, y, 170f, 56f), caption, 28f, TextAlign.Left);
+        MenuStyle.Icon(box, name + "Down", Cell(200f, y, 56f, 56f), UiIcon.ArrowLeft, target, down);
+        var bar = Ui.Bar(box, name + "Bar", Cell(268f, y + 16f, 250f, 24f), 1f);
+        MenuStyle.Icon(box, name + "Up", Cell(530f, y, 56f, 56f), UiIcon.ArrowRight, target, up);
+        return bar;
+    }
+
+    private static UiRect Cell(float x, float y, float w, float h) => UiRect.At(Anchors.TopLeft, new(x, y), new(w, h));
 
     private static void BuildSuccess(Transform t, UIScript ui)
     {
@@ -195,7 +222,7 @@ public static partial class GamePlayScene
         // Completion analytics: the object first turns on with the success dialog.
         var complete = new SceneObject("LevelCompleteAnalytics", st);
         complete.AddComponent<Completeanalytics>().Levelcomplete = AnalyticsObjects(complete.Transform, "level_complete_");
-        ui.dia_success = success.SceneObject;
+        ui.dia_success = Root(success);
     }
 
     private static void BuildLoadingScreen(UIScript ui)

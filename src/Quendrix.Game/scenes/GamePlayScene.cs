@@ -75,6 +75,22 @@ public static partial class GamePlayScene
         BuildDialogs(ui);
         BuildLoadingScreen(ui);
         BuildAnalytics();
+
+        var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
+        hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
+        hider.elements = OverlayElements();
+    }
+
+    /// <summary>The screen texts and touch buttons that draw over the canvases.</summary>
+    private static ScreenElement?[] OverlayElements()
+    {
+        var list = new List<ScreenElement?>();
+        // The rider keeps its own finish and crash texts switched off; they are not ours to show.
+        foreach (var name in new[] { "score text", "FPS" })
+            list.Add(SceneObject.Find(name)?.GetComponent<ScreenElement>());
+        var buttons = SceneObject.Find("mobile buttons")!.Transform;
+        for (int i = 0; i < buttons.ChildCount; i++) list.Add(buttons.GetChild(i).SceneObject.GetComponent<ScreenElement>());
+        return list.ToArray();
     }
 
     /// <summary>A stand-in bike until the real ones exist: a root tagged "Bike" with its controller.</summary>

@@ -43,7 +43,7 @@ internal static class MenuStage
         var floor = new Material(Floor, "Stage floor");
         var wall = new Material(Wall, "Stage wall");
         var table = new Material(Table, "Turntable");
-        var glow = new Material(Glow, "Light strip") { EmissionColor = ColorUtil.FromHex("#B04A00") };
+        var glow = new Material(Glow, "Light strip") { EmissionColor = ColorUtil.FromHex("#4A1E00") };
         var white = new Material(ColorUtil.FromHex("#DDE6F5"), "Lamp") { EmissionColor = ColorUtil.FromHex("#9FB4D8") };
 
         Static("Floor", Mesh.Box(80f, 0.2f, 60f), floor, new Vector3(0f, -0.1f, 10f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
 
@@ -53,6 +54,7 @@ public static class RenderDemo
         }
         var ground = Prop("Ground", Mesh.Strip(profile, 10f, -4f, Grass, Dirt), new Material(Vector4.One, "Ground"), Vector3.Zero);
         ground.Static = true;
+        ground.SceneObject.AddComponent<MeshCollider>().SetMesh(ground.Mesh!.CopyVertices(), ground.Mesh.TriangleIndices());
 
         var wood = new Material(ColorUtil.FromHex("#E0A040"), "Wood");
         var red = new Material(ColorUtil.FromHex("#E8412C"), "Red");
@@ -88,11 +90,15 @@ public static class RenderDemo
 
         // Moving props are drawn one by one.
         var ball = Prop("Ball", Mesh.Sphere(0.8f, 14, 9), new Material(ColorUtil.FromHex("#FF5FA2"), "Pink"), new Vector3(2.2f, 1.8f, 0f));
-        ball.SceneObject.AddComponent<DemoMotion>().Spin = new Vector3(0f, 90f, 40f);
+        var bm = ball.SceneObject.AddComponent<DemoMotion>();
+        bm.Spin = new Vector3(0f, 90f, 40f);
+        bm.Bob = 0.9f;
+        ball.SceneObject.AddComponent<ShadowBlob>().Radius = 0.8f;
         var pill = Prop("Capsule", Mesh.Capsule(0.45f, 1.8f, 12), new Material(ColorUtil.FromHex("#9B5CFF"), "Purple"), new Vector3(-3.5f, 1.8f, -0.5f));
         var m = pill.SceneObject.AddComponent<DemoMotion>();
         m.Spin = new Vector3(0f, 0f, 120f);
         m.Bob = 0.4f;
+        pill.SceneObject.AddComponent<ShadowBlob>().Radius = 0.6f;
         var cube = Prop("Spinner", Mesh.Box(0.9f, 0.9f, 0.9f), new Material(ColorUtil.FromHex("#20C7C7"), "Teal"), new Vector3(0.9f, 2.8f, 0.5f));
         cube.SceneObject.AddComponent<DemoMotion>().Spin = new Vector3(70f, 50f, 0f);
 
@@ -141,14 +147,15 @@ public static class RenderDemo
     {
         var canvas = Ui.Canvas("Demo Canvas");
         var root = canvas.Transform;
-        var title = new SceneObject("Title").AddComponent<DebugText>();
-        title.Text = "QUENDRIX RENDER DEMO";
-        title.Position = new Vector2(TitleBox.X, TitleBox.Y);
-        title.Size = 44f;
+        var title = Ui.Label(root, "Title", UiRect.At(Anchors.TopLeft, new Vector2(TitleBox.X, TitleBox.Y), new Vector2(TitleBox.W, TitleBox.H)),
+            "QUENDRIX RENDER DEMO", 44f, TextAlign.Left);
+        title.Shadow = true;
         var panel = Ui.Panel(root, "Side Panel", UiRect.At(Anchors.TopRight, new Vector2(-24f, 18f), new Vector2(300f, 250f)));
         var p = panel.Transform;
         Ui.Label(p, "Quality", UiRect.At(Anchors.Top, new Vector2(0f, 14f), new Vector2(260f, 36f)), "QUALITY", 28f);
-        Ui.Slider(p, "Quality Slider", UiRect.At(Anchors.Top, new Vector2(0f, 60f), new Vector2(250f, 36f)), 0f, 5f, QualitySettings.GetQualityLevel()).WholeNumbers = true;
+        var quality = Ui.Slider(p, "Quality Slider", UiRect.At(Anchors.Top, new Vector2(0f, 60f), new Vector2(250f, 36f)), 0f, 5f, QualitySettings.GetQualityLevel());
+        quality.WholeNumbers = true;
+        quality.AddListener(v => QualitySettings.SetQualityLevel((int)v));
         Ui.Bar(p, "Fuel", UiRect.At(Anchors.Top, new Vector2(0f, 112f), new Vector2(250f, 24f)), 0.65f, UiTheme.Green);
         Ui.Button(p, "Play", UiRect.At(Anchors.Bottom, new Vector2(0f, -18f), new Vector2(250f, 72f)), "PLAY");
     }

@@ -75,8 +75,8 @@ public static class ShowroomScene
         lockPic.Icon = UiIcon.Lock;
         lockPic.RaycastTarget = false;
         show.lockPic = lockPic.SceneObject;
-        MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode), UiIcon.Star);
-        MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode), UiIcon.Star);
+        MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode));
+        MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode));
 
         var cash = MenuStyle.Dialog(t, "CashDialog", new Vector2(620f, 320f), "NOT ENOUGH COINS");
         var cashText = Ui.Label(cash.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(560f, 70f)), "Finish levels to earn more coins.", 28f);

@@ -56,6 +56,10 @@ public sealed partial class RaylibBackend
     private bool _lit;
     private Texture2D _dot;
     private int _frame;
+    private bool _uniformsSet;
+    private Vector3 _lastEmission;
+    private int _lastAlphaMode, _lastUnlit;
+    private float _lastCutoff;
     private readonly Vector4[] _planes = new Vector4[6];
     private readonly Vector2[] _stars = new Vector2[140];
 
@@ -171,6 +175,7 @@ public sealed partial class RaylibBackend
             DrawOne(it.Mesh, it.Material, it.World);
         }
         Rlgl.SetCullFace(CullFaceBack);
+        DrawShadows(world);
         DrawParticles(world, cam3);
         Raylib.EndMode3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -181,6 +186,7 @@ public sealed partial class RaylibBackend
 
     private void SetFrameUniforms(RenderWorld world, RenderSettingsData s, Vector3 camPos)
     {
+        _uniformsSet = false;
         if (!_lit) return;
         var sun = world.Sun;
         Vector3 dir, col;
@@ -223,11 +229,16 @@ public sealed partial class RaylibBackend
         }
         if (_lit)
         {
-            var e = mat.EmissionColor;
-            SetVec3(_locEmission, new Vector3(e.X, e.Y, e.Z));
-            Raylib.SetShaderValue(_shader, _locAlphaMode, (int)st.Alpha, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_shader, _locCutoff, st.Cutoff, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(_shader, _locUnlit, mat.Shader == QMaterial.ShaderUnlit ? 1 : 0, ShaderUniformDataType.Int);
+            // Only what changed since the last draw: uniform uploads add up over many draws.
+            var e4 = mat.EmissionColor;
+            var e = new Vector3(e4.X, e4.Y, e4.Z);
+            if (!_uniformsSet || e != _lastEmission) { SetVec3(_locEmission, e); _lastEmission = e; }
+            int alpha = (int)st.Alpha;
+            if (!_uniformsSet || alpha != _lastAlphaMode) { Raylib.SetShaderValue(_shader, _locAlphaMode, alpha, ShaderUniformDataType.Int); _lastAlphaMode = alpha; }
+            if (!_uniformsSet || st.Cutoff != _lastCutoff) { Raylib.SetShaderValue(_shader, _locCutoff, st.Cutoff, ShaderUniformDataType.Float); _lastCutoff = st.Cutoff; }
+            int unlit = mat.Shader == QMaterial.ShaderUnlit ? 1 : 0;
+            if (!_uniformsSet || unlit != _lastUnlit) { Raylib.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Int); _lastUnlit = unlit; }
+            _uniformsSet = true;
         }
         bool custom = st.Blends;
         if (custom)
@@ -359,6 +370,42 @@ public sealed partial class RaylibBackend
                 Raylib.DrawRectangle((int)(s.X * w), y, size, size, new Color((byte)255, (byte)255, (byte)240, a));
             }
         }
+    }
+
+    private void DrawShadows(RenderWorld world)
+    {
+        var list = world.Shadows;
+        if (list.Count == 0 || !QualitySettings.ShadowBlobs) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_dot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.HasGround || b.Alpha <= 0.004f) continue;
+            var n = b.GroundNormal;
+            // Two axes across the surface; lifted a little so the disc does not fight the ground for depth.
+            var u = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX)) * b.Radius;
+            var v = Vector3.Cross(n, u);
+            var c = b.GroundPoint + n * 0.03f;
+            Rlgl.Color4ub(0, 0, 0, (byte)(b.Alpha * 255f));
+            Corner(c - u - v, 0f, 0f); Corner(c + u - v, 1f, 0f); Corner(c + u + v, 1f, 1f); Corner(c - u + v, 0f, 1f);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        _stats.DrawCalls++;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(Vector3 p, float s, float t)
+    {
+        var f = F(p);
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(f.X, f.Y, f.Z);
     }
 
     private void DrawParticles(RenderWorld world, Camera3D cam3)

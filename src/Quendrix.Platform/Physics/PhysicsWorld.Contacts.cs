@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
         public bool Trigger;
         public bool Active;
         public int Seen;
+        /// <summary>Steps in a row a spinning side's pair went without contact points.</summary>
+        public int Missed;
         /// <summary>Shape pairs behind this collider pair in the last step.</summary>
         public int ShapePairs;
         public SceneObject? BodyObjectA, BodyObjectB;
@@ -50,7 +52,7 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a.Id, b.Id) ^ (trigger ? long.MinValue : 0L);
         if (_pairMap.TryGetValue(key, out var p)) return p;
         p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
-        p.Key = key; p.A = a; p.B = b; p.Trigger = trigger; p.Active = false; p.Seen = 0; p.ShapePairs = 0;
+        p.Key = key; p.A = a; p.B = b; p.Trigger = trigger; p.Active = false; p.Seen = 0; p.Missed = 0; p.ShapePairs = 0;
         p.ForA.ThisCollider = a; p.ForA.Collider = b;
         p.ForB.ThisCollider = b; p.ForB.Collider = a;
         _pairMap[key] = p;
@@ -58,8 +60,23 @@ public sealed partial class PhysicsWorld
         return p;
     }
 
+    // Solid pairs are read as the first substep begins, just after the narrow phase: a fast-spinning wheel's
+    // contact points turn with it and break in the later substeps, so at the end of the step a rolling
+    // wheel would read as airborne although it was held up by the ground all along.
+    private void OnPreSubStep()
+    {
+        if (++_substep == 1) CollectSolidContacts();
+    }
+
     /// <summary>This step's pairs: solid ones from Jitter's contacts, trigger ones from the narrow phase; then the diff with the last step.</summary>
     private void CollectContacts()
+    {
+        int step = _stepIndex;
+        if (_substep == 0) CollectSolidContacts();
+        CollectTriggerAndDiff(step);
+    }
+
+    private void CollectSolidContacts()
     {
         int step = _stepIndex;
         var contacts = J.RawData.Contacts;
@@ -73,6 +90,7 @@ public sealed partial class PhysicsWorld
             if (p.Seen != step)
             {
                 p.Seen = step;
+                p.Missed = 0;
                 p.ShapePairs = 0;
                 p.ForA.ClearContacts();
                 p.ForB.ClearContacts();
@@ -87,6 +105,10 @@ public sealed partial class PhysicsWorld
             AddPoint(ref cd.Contact2, ContactData.MaskContact2, cd.UsageMask, origin, forBody1, forBody2);
             AddPoint(ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, origin, forBody1, forBody2);
         }
+    }
+
+    private void CollectTriggerAndDiff(int step)
+    {
 
         foreach (var (a, b) in _triggerHits)
         {
@@ -100,6 +122,13 @@ public sealed partial class PhysicsWorld
             if (p.Seen == step || !p.Active) continue;
             // Sleeping bodies stop reporting overlaps: a pair whose sides are all at rest stays as it was.
             if (p.A.IsInWorld && p.B.IsInWorld && AtRest(p.A) && AtRest(p.B)) p.Seen = step;
+            // A fast-spinning wheel's contact points turn away and break within the step, and it bobs a few
+            // millimetres clear for a step now and then while it rolls on: keep such a pair for a few steps.
+            else if (!p.Trigger && p.Missed < SpinGraceSteps && p.A.IsInWorld && p.B.IsInWorld && (Spinning(p.A) || Spinning(p.B)))
+            {
+                p.Missed++;
+                p.Seen = step;
+            }
         }
 
         int write = 0;
@@ -122,6 +151,16 @@ public sealed partial class PhysicsWorld
             }
         }
         _pairs.RemoveRange(write, _pairs.Count - write);
+    }
+
+    private const int SpinGraceSteps = 3;
+    /// <summary>Angular speed (rad/s) from which a contact point drifts past Jitter's break distance within one step.</summary>
+    private const float SpinningSpeed = 2.5f;
+
+    private static bool Spinning(Collider c)
+    {
+        var body = HostOf(c);
+        return body != null && body.MotionType == MotionType.Dynamic && body.AngularVelocity.LengthSquared() > SpinningSpeed * SpinningSpeed;
     }
 
     private static bool AtRest(Collider c)

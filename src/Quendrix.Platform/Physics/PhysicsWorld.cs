@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private bool _inStep;
     internal bool WritingBack;
     private int _stepIndex;
+    private int _substep;
     private readonly double[] _stepMs = new double[256];
     private int _stepSamples, _stepNext;
 
@@ -54,6 +55,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         J.BroadPhaseFilter = new BroadFilter(this);
         J.NarrowPhaseFilter = new NarrowFilter(this);
         InitLayers();
+        J.PreSubStep += _ => OnPreSubStep();
     }
 
     /// <summary>The physics of an engine, created on first use and installed as <see cref="Engine.Physics"/>.</summary>
@@ -103,6 +105,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _stepIndex++;
         ClearTriggerHits();
         _inStep = true;
+        _substep = 0;
         try { J.Step(dt, false); }
         finally { _inStep = false; }
 

@@ -59,6 +59,17 @@ public sealed partial class Mesh
 
     public void MarkChanged() => Version++;
 
+    /// <summary>Indices 0..n-1, three per triangle (for a mesh collider made from this mesh's vertices).</summary>
+    public int[] TriangleIndices()
+    {
+        var idx = new int[_vertices.Length];
+        for (int i = 0; i < idx.Length; i++) idx[i] = i;
+        return idx;
+    }
+
+    /// <summary>A copy of the vertices (for a mesh collider).</summary>
+    public Vector3[] CopyVertices() => (Vector3[])_vertices.Clone();
+
     public void RecalculateBounds()
     {
         var b = Bounds.Empty;

@@ -30,6 +30,7 @@ public sealed class RenderWorld
     public List<Light> Lights { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
     public List<DebugText> DebugTexts { get; } = new();
+    public List<ShadowBlob> Shadows { get; } = new();
 
     /// <summary>The sun: the settings' own, else the first enabled directional light.</summary>
     public Light? Sun

@@ -108,12 +108,13 @@ public sealed class UiRenderer
         float radius = b.CornerRadius * k;
         var state = b.State;
         var body = r;
-        if (state == SelectState.Pressed) body.Y += 3f * k;
-        else UiDraw.Shadow(r, radius, k, state == SelectState.Disabled ? 0.4f : 1f);
-        UiDraw.Box(body, radius, UiDraw.ToColor(b.CurrentColor));
-        // A lighter top half reads as a raised button.
-        if (state != SelectState.Disabled)
-            UiDraw.Box(new Rectangle(body.X + 2f * k, body.Y + 2f * k, body.Width - 4f * k, body.Height * 0.45f), MathF.Max(0f, radius - 2f * k), new Color((byte)255, (byte)255, (byte)255, (byte)22));
+        var color = b.CurrentColor;
+        // A chunky button: a darker lip under the face; pressing pushes the face down onto it.
+        float lip = 5f * k;
+        if (state != SelectState.Disabled) UiDraw.Shadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, k, 0.8f);
+        UiDraw.Box(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, UiDraw.ToColor(UiTheme.Shade(color, -0.38f)));
+        if (state == SelectState.Pressed) body.Y += lip * 0.8f;
+        UiDraw.Box(body, radius, UiDraw.ToColor(color));
         if (b.IsFocused || state == SelectState.Hover)
             UiDraw.Outline(body, radius, MathF.Max(2f, 3f * k), new Color((byte)255, (byte)255, (byte)255, (byte)(b.IsFocused ? 230 : 120)));
         var textColor = state == SelectState.Disabled ? UiDraw.ToColor(UiTheme.DisabledText) : UiDraw.ToColor(b.CaptionColor);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
+using Quendrix.Platform.Services.Ads;
 
 namespace Quendrix.Platform.UI;
 
@@ -233,7 +234,7 @@ public sealed partial class UiSystem : IEngineSystem
                 ref var np = ref _pointers[slot];
                 np = new Pointer { Down = true, FingerId = touch.FingerId, Last = p, Seen = true };
                 HitTest(p, out var handler);
-                if (handler != null && handler.CanInteract) { np.Pressed = handler; handler.PointerDown(p); }
+                if (handler != null && handler.CanInteract && !AdServices.CapturesPointer(touch.Position)) { np.Pressed = handler; handler.PointerDown(p); }
                 continue;
             }
             ref var ptr = ref _pointers[slot];

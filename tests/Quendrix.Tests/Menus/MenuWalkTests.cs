@@ -36,6 +36,10 @@ public class MenuWalkTests
         Click("Next");
         host.Step(2);
         Assert.Equal("3000", SceneObject.Find("Price")!.GetComponent<Label>()!.Text);
+        // the camera side follows the bike on show: its anchor is bike 1's
+        var cameraSide = SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!;
+        Assert.Equal(1, cameraSide.count);
+        Assert.Same(SceneObject.Find("CamView1")!.Transform, cameraSide.target);
         Click("Previous");
         host.Step(2);
         Assert.Equal("Owned", SceneObject.Find("Price")!.GetComponent<Label>()!.Text);

@@ -48,17 +48,21 @@ public class VehicleSelectionTests
         using var host = new TestHost();
         var vs = Build(host, v =>
         {
-            for (int i = 0; i < 5; i++) v.camViews[i].Transform.Position = new Vector3(0, -1, 3);
+            // already at the wanted spot (3 behind the anchor, no height), looking the other way
+            v.height = 0f;
+            for (int i = 0; i < 5; i++) v.camViews[i].Transform.Position = new Vector3(0, 0, 3);
             v.Transform.Position = Vector3.Zero;
             v.Transform.Rotation = MathUtil.FromEulerDegrees(0, 180, 0);
         });
-        var facing = MathUtil.LookRotation(new Vector3(0, -1, 3), Vector3.UnitY);
-        float start = MathUtil.Angle(vs.Transform.Rotation, facing);
+        var facing = Quaternion.Identity;
+        Assert.Equal(180f, MathUtil.Angle(vs.Transform.Rotation, facing), 1);
         host.StepSeconds(1f);
-        Assert.Equal(start - 60f, MathUtil.Angle(vs.Transform.Rotation, facing), 0);
-        host.StepSeconds(2f);
-        Assert.True(MathUtil.Angle(vs.Transform.Rotation, facing) < 0.5f);
-        Assert.InRange(start, 150f, 180f);
+        Assert.Equal(120f, MathUtil.Angle(vs.Transform.Rotation, facing), 0);
+        host.StepSeconds(1.95f);
+        Assert.True(MathUtil.Angle(vs.Transform.Rotation, facing) > 1f);
+        host.StepSeconds(0.1f);
+        Assert.True(MathUtil.Angle(vs.Transform.Rotation, facing) < 0.01f);
+        Assert.Equal(Vector3.Zero, vs.Transform.Position);
     }
 
     [Fact]

@@ -98,8 +98,8 @@ public class GamePlayButtonsTests
     private static Button ButtonIn(string dialog, string name)
     {
         var d = Obj(dialog);
-        return d.Transform.Find(name)?.SceneObject.GetComponent<Button>()
-            ?? d.Transform.Find("Row/" + name)!.SceneObject.GetComponent<Button>()!;
+        return d.Transform.Find("Box/" + name)?.SceneObject.GetComponent<Button>()
+            ?? d.Transform.Find("Box/Row/" + name)!.SceneObject.GetComponent<Button>()!;
     }
 
     [Fact]
@@ -115,9 +115,17 @@ public class GamePlayButtonsTests
         Assert.True(Obj("dia_pause").ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
         Assert.False(Obj("AudioSource").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
+        // The screen texts and touch buttons, which draw over canvases, step aside for the dialog.
+        var score = Obj("score text").GetComponent<ScreenText>()!;
+        var throttle = Obj("throttle").GetComponent<ScreenTexture>()!;
+        Assert.False(score.Enabled);
+        Assert.False(throttle.Enabled);
         Assert.True(ButtonIn("dia_pause", "Resume").Click());
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+        host.Step();
+        Assert.True(score.Enabled);
+        Assert.True(throttle.Enabled);
 
         host.Press(Platform.Input.Key.Escape);
         host.Step();
@@ -186,7 +194,7 @@ public class GamePlaySkipByVideoTests
         Assert.True(host.StepUntil(() => ads.Videos.IsReady("rewardedVideo"), 600));
         host.Step(10);
         Assert.True(Obj("dia_failed").ActiveSelf);
-        Obj("dia_failed").Transform.Find("Skip")!.SceneObject.GetComponent<Button>()!.Click();
+        Obj("dia_failed").Transform.Find("Box/Skip")!.SceneObject.GetComponent<Button>()!.Click();
         Assert.True(ads.Overlay.IsOpen);
         Assert.True(host.StepUntil(() => ads.Overlay.CanClose, 60 * 30));
         if (watch) Assert.True(host.StepUntil(() => ads.Overlay.IsComplete, 60 * 30));

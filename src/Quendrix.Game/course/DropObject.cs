@@ -1,0 +1,16 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Releases a loose object when the front wheel hits this one.</summary>
+public sealed class DropObject : Behaviour
+{
+    public RigidBody? RigiBody;
+
+    public override void OnCollisionEnter(Collision collision)
+    {
+        if (!BikeTests.IsFrontWheel(collision.Collider)) return;
+        RigiBody!.IsKinematic = false;
+    }
+}

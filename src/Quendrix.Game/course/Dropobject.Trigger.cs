@@ -1,0 +1,16 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Releases a loose object when the front wheel enters this trigger.</summary>
+public sealed class Dropobject : Behaviour
+{
+    public RigidBody? hurdles;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        hurdles!.IsKinematic = false;
+    }
+}

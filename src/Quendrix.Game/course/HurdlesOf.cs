@@ -1,0 +1,16 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Switches an obstacle off when the front wheel enters.</summary>
+public sealed class HurdlesOf : Behaviour
+{
+    public SceneObject? hurdles;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        hurdles!.SetActive(false);
+    }
+}

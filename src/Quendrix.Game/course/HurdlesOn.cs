@@ -1,0 +1,18 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Swaps one obstacle in and another out when the front wheel enters.</summary>
+public sealed class HurdlesOn : Behaviour
+{
+    public SceneObject? hurdleson;
+    public SceneObject? hurdlesof;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        hurdleson!.SetActive(true);
+        hurdlesof!.SetActive(false);
+    }
+}

@@ -1,0 +1,16 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Tweens;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Starts the lift's prepared movement when the bike rides in.</summary>
+public sealed class Lift : Behaviour
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsBike(other)) return;
+        Log.Write("Triggered");
+        SceneObject.Find("Lifter")!.GetComponent<TweenPosition>()!.Enabled = true;
+    }
+}

@@ -1,0 +1,16 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Tweens;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Starts the rotating obstacle's prepared turn when the bike rides in.</summary>
+public sealed class RotatorHurdle : Behaviour
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsBike(other)) return;
+        Log.Write("Triggered");
+        SceneObject.Find("RotatingBody")!.GetComponent<TweenRotation>()!.Enabled = true;
+    }
+}

@@ -1,0 +1,17 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Tweens;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Starts an obstacle's prepared animation when the front wheel enters.</summary>
+public sealed class ScriptEnable : Behaviour
+{
+    public SceneObject? hurdles;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        hurdles!.GetComponent<TweenAnimation>()!.Enabled = true;
+    }
+}

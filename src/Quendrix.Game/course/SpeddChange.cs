@@ -1,0 +1,16 @@
+using Quendrix.Game.Play;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Once per level: asks the level set-up to put the bike on the fast speed.</summary>
+public sealed class SpeddChange : Behaviour
+{
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        Gameplay.SppedCheck = true;
+        SceneObject.SetActive(false);
+    }
+}

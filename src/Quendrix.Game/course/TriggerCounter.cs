@@ -1,0 +1,18 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Tweens;
+
+namespace Quendrix.Game.Course;
+
+/// <summary>Once per level: the front wheel starts an animation.</summary>
+public sealed class TriggerCounter : Behaviour
+{
+    public AnimationPlayer? Anima;
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!BikeTests.IsFrontWheel(other)) return;
+        Anima!.Enabled = true;
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,27 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>
+/// Screen texts and touch buttons draw above every canvas, so they would cover the dialogs:
+/// they step aside while any dialog or the loading screen is open.
+/// </summary>
+public sealed class HudOverlayHider : Behaviour
+{
+    public SceneObject?[] dialogs = Array.Empty<SceneObject?>();
+    public ScreenElement?[] elements = Array.Empty<ScreenElement?>();
+
+    private bool _hidden;
+
+    public override void LateUpdate()
+    {
+        bool open = false;
+        for (int i = 0; i < dialogs.Length && !open; i++)
+            open = dialogs[i].Exists() && dialogs[i]!.ActiveInHierarchy;
+        if (open == _hidden) return;
+        _hidden = open;
+        for (int i = 0; i < elements.Length; i++)
+            if (elements[i].Exists()) elements[i]!.Enabled = !open;
+    }
+}
