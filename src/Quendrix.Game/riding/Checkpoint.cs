@@ -1,10 +1,70 @@
+using System.Numerics;
+using Quendrix.Game.Menus;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Riding;
 
-/// <summary>A checkpoint trigger; here only the flag the level controller reads (the checkpoint itself comes with the course).</summary>
+/// <summary>A checkpoint trigger: records the respawn point and the score, and builds the respawned bike.</summary>
 public partial class Checkpoint : Behaviour
 {
+    public SceneObject?[] bikes = Array.Empty<SceneObject?>();
+    public string tagToCheck = "Player";
+    public Vector4 activatedColor = new(0f, 1f, 0f, 1f);
+    public MeshRenderer? objectToChangeColor;
+    public AudioSource? audioSource;
+
+    // Held weakly: a scene load destroys the checkpoint, and the point must then read as gone.
+    private static WeakReference<Transform>? _lastPoint;
+
+    /// <summary>The last activated checkpoint, or null once its object is gone.</summary>
+    public static Transform? lastPoint
+    {
+        get
+        {
+            if (_lastPoint == null || !_lastPoint.TryGetTarget(out var t)) return null;
+            return t.Exists() ? t : null;
+        }
+        set => _lastPoint = value == null ? null : new WeakReference<Transform>(value);
+    }
+
+    /// <summary>The bike template a respawn instantiates.</summary>
+    public static SceneObject? moto;
+    public static int scoreAtLastPoint;
     /// <summary>Some collider entered a checkpoint in this scene while the bike was not crashed.</summary>
     public static bool checkpointTriggered;
+
+    public override void Start()
+    {
+        checkpointTriggered = false;
+        audioSource = GetComponent<AudioSource>();
+        int s = Prefs.GetInt(PrefKeys.SelectedBike);
+        if (s >= 0 && s <= 4) moto = bikes[s];
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!Motorcycle_Controller.crashed) checkpointTriggered = true;
+        if (ReferenceEquals(lastPoint, Transform)) return;
+        if (other.Tag != tagToCheck) return;
+
+        lastPoint = Transform;
+        objectToChangeColor!.Material!.Color = activatedColor;
+        audioSource!.Play();
+        scoreAtLastPoint = Motorcycle_Controller.score;
+        GetComponent<BoxCollider>()!.Enabled = false;
+    }
+
+    /// <summary>A fresh bike from <see cref="moto"/> at the last checkpoint, upright, with the score saved there.</summary>
+    public static void Reset()
+    {
+        var point = lastPoint ?? throw new InvalidOperationException("Checkpoint.Reset needs an activated checkpoint: test lastPoint first.");
+        var template = moto;
+        if (!template.Exists()) throw new InvalidOperationException("Checkpoint.Reset has no bike template: a checkpoint's bikes must hold the selected bike.");
+        SceneObject.Instantiate(template!, point.Position, Quaternion.Identity);
+        Motorcycle_Controller.score = scoreAtLastPoint;
+    }
 }

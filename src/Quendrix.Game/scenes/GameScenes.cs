@@ -33,6 +33,8 @@ public static class GameScenes
         [RenderDemo.NightName] = RenderDemo.BuildNight,
         [UiDemo.Name] = UiDemo.Build,
         [AdsDemo.Name] = AdsDemo.Build,
+        [TestCourse.Name] = TestCourse.Build,
+        [TestCourse.TouchName] = TestCourse.BuildTouch,
         [PhysicsBench.Name] = PhysicsBench.Build,
     };
 

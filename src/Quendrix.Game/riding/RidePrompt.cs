@@ -1,0 +1,30 @@
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Riding;
+
+/// <summary>
+/// Shows the player what to press: repeats the crash or finish message, which the body trigger writes
+/// into its own hidden texts, on a visible label while the rider is down or past the finish.
+/// </summary>
+public sealed class RidePrompt : Behaviour
+{
+    public ScreenText? prompt;
+    private ScreenText? _win;
+    private ScreenText? _crash;
+
+    public override void Start()
+    {
+        _win = SceneObject.Find("win text")?.GetComponent<ScreenText>();
+        _crash = SceneObject.Find("crash text")?.GetComponent<ScreenText>();
+    }
+
+    public override void LateUpdate()
+    {
+        if (prompt == null) return;
+        string text = "";
+        if (BodyTrigger.finish && _win != null) text = _win.Text;
+        else if (Motorcycle_Controller.crash && _crash != null) text = _crash.Text;
+        prompt.Text = text;
+    }
+}

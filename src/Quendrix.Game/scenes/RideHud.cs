@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quendrix.Game.Riding;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Scenes;
+
+/// <summary>
+/// The riding HUD every ride scene needs: "score text", "win text", "crash text", the four on-screen
+/// buttons under "mobile buttons", and a visible prompt that repeats the crash or finish message.
+/// </summary>
+public static class RideHud
+{
+    public static readonly Vector4 ScoreColor = UiTheme.White;
+    public static readonly Vector4 WinColor = UiTheme.Yellow;
+    public static readonly Vector4 CrashColor = UiTheme.Red;
+    private static readonly Vector2 ButtonSize = new(150f, 150f);
+
+    public sealed class Parts
+    {
+        public ScreenText Score = null!;
+        public ScreenText Win = null!;
+        public ScreenText Crash = null!;
+        public ScreenText Prompt = null!;
+        public Transform MobileButtons = null!;
+        public ScreenTexture Throttle = null!, Brake = null!, Left = null!, Right = null!;
+    }
+
+    /// <summary>
+    /// Builds the HUD. The buttons always exist (the bike looks them up in both modes); in key mode they
+    /// are hidden and ignore clicks.
+    /// </summary>
+    public static Parts Build(bool touchButtonsShown, bool withPrompt = true)
+    {
+        var hud = new Parts();
+        var root = new SceneObject("Ride HUD").Transform;
+
+        hud.Score = Ui.ScreenText(root, "score text", new Vector2(0f, 1f), new Vector2(28f, -24f), "SCORE : 0", 40f);
+        hud.Score.Anchor = TextAnchor.UpperLeft;
+        hud.Score.Color = ScoreColor;
+
+        // The bike's body trigger writes these and keeps them hidden; the prompt below shows their message.
+        hud.Win = CentreText(root, "win text", WinColor);
+        hud.Crash = CentreText(root, "crash text", CrashColor);
+
+        if (withPrompt)
+        {
+            hud.Prompt = CentreText(root, "prompt text", UiTheme.White);
+            hud.Prompt.SceneObject.AddComponent<RidePrompt>().prompt = hud.Prompt;
+        }
+
+        var buttons = new SceneObject("mobile buttons", root);
+        hud.MobileButtons = buttons.Transform;
+        hud.Throttle = Button(buttons.Transform, "throttle", new Vector2(1f, 0f), new Vector2(-190f, 30f), UiIcon.Throttle, UiTheme.Green, touchButtonsShown);
+        hud.Brake = Button(buttons.Transform, "brake", new Vector2(1f, 0f), new Vector2(-360f, 30f), UiIcon.Brake, UiTheme.Red, touchButtonsShown);
+        hud.Left = Button(buttons.Transform, "left", new Vector2(0f, 0f), new Vector2(40f, 30f), UiIcon.LeanBack, UiTheme.PanelColor, touchButtonsShown);
+        hud.Right = Button(buttons.Transform, "right", new Vector2(0f, 0f), new Vector2(210f, 30f), UiIcon.LeanForward, UiTheme.PanelColor, touchButtonsShown);
+        return hud;
+    }
+
+    private static ScreenText CentreText(Transform root, string name, Vector4 color)
+    {
+        var t = Ui.ScreenText(root, name, new Vector2(0.5f, 0.62f), Vector2.Zero, "", 38f);
+        t.Anchor = TextAnchor.MiddleCenter;
+        t.Color = color;
+        return t;
+    }
+
+    private static ScreenTexture Button(Transform parent, string name, Vector2 corner, Vector2 offset, UiIcon icon, Vector4 tint, bool shown)
+    {
+        var b = Ui.ScreenTexture(parent, name, corner, offset, ButtonSize, icon);
+        b.Color = new Vector4(tint.X, tint.Y, tint.Z, 0.55f);
+        b.CornerRadius = ButtonSize.X * 0.5f;
+        b.HighlightWhenTouched = true;
+        b.Enabled = shown;
+        return b;
+    }
+}
