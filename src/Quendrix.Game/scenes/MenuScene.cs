@@ -4,6 +4,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Tweens;
 using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Scenes;
@@ -89,10 +90,12 @@ public static partial class MenuScene
             drop.From = new Vector3(0f, 1.4f, 0f);
             drop.To = Vector3.Zero;
             drop.Duration = 0.45f;
+            drop.Ease = Ease.EaseOut;
             var spin = model.AddComponent<TweenRotation>();
             spin.From = Vector3.Zero;
             spin.To = new Vector3(0f, 360f, 0f);
             spin.Duration = 14f;
+            spin.Style = LoopStyle.Loop;
             bike.AddComponent<BikeDisplay>();
             bike.SetActive(i == 0);
             r.Bikes[i] = bike;
