@@ -19,6 +19,8 @@ public sealed partial class RaylibBackend : IBackend
     private readonly bool _vsync;
     private bool _open;
     private bool _audio;
+    // Multisampling can only be chosen when the window opens; later switches to a smoothing level use the edge filter.
+    private bool _msaa;
     private bool _screenshotKey;
     private Engine? _engine;
     private RaylibInputPoller? _input;
@@ -35,7 +37,8 @@ public sealed partial class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (_vsync) flags |= ConfigFlags.VSyncHint;
-        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        _msaa = QualitySettings.AntiAliasing > 0;
+        if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
