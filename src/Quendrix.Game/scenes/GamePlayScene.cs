@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Ads;
+using Quendrix.Game.Course;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
@@ -29,6 +30,14 @@ public static partial class GamePlayScene
         camObj.AddComponent<Camera>();
         camObj.AddComponent<SmoothFollow>();
         camObj.Transform.Position = new Vector3(0f, 3f, -12f);
+
+        // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
+        var sun = new SceneObject("Directional Light");
+        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var sky = new SceneObject("Sky").AddComponent<SkyboxChange>();
+        sky.skyboxes = new List<Material> { Material.DaySky(), Material.NightSky() };
+        sky.directionalLight = sun;
 
         var vehicles = new SceneObject?[BikeCount];
         for (int i = 0; i < BikeCount; i++)
