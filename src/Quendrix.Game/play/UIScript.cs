@@ -187,6 +187,8 @@ public sealed partial class UIScript : Behaviour
         if (IsOpen(objective)) { BtnOk(); return; }
         if (IsOpen(dia_failed) || IsOpen(dia_success) || IsOpen(loadingScreenBG)) return;
         if (!IsOpen(btn_pause) || IsInvoking(nameof(Dia_Paused))) return;
+        // Past the finish the bike holds slow motion every frame, so a pause would not hold; the result is due anyway.
+        if (BodyTrigger.finish) return;
         Btn_Paused();
     }
 

@@ -353,6 +353,13 @@ public class LevelFlowTests
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
+        // Not past the finish, where the result is on its way.
+        BodyTrigger.finish = true;
+        host.Press(Platform.Input.Key.Escape);
+        host.Step(2);
+        Assert.False(Obj("dia_pause").ActiveSelf);
+        BodyTrigger.finish = false;
+
         // Not over the fail dialog.
         Ctl.Dia_Failed();
         host.Press(Platform.Input.Key.Escape);
