@@ -140,6 +140,8 @@ public sealed partial class UIScript : Behaviour
             Unlock();
             Pay();
         }
+        // The main-menu button mutes the load; the menu must not stay silent after it.
+        if (_volumeBeforeMute >= 0f && AudioListener.Volume == 0f) AudioListener.Volume = _volumeBeforeMute;
         if (instance == this) instance = null;
     }
 

@@ -261,6 +261,8 @@ public class LevelFlowTests
         Assert.True(Obj("loadingScreenBG").ActiveSelf);
         Assert.Equal(2, UIScript.crashCount);
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
+        // Muted only while the menu loads.
+        Assert.Equal(1f, AudioListener.Volume);
     }
 
     [Fact]
