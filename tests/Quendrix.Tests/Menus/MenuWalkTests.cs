@@ -71,6 +71,21 @@ public class MenuWalkTests
     }
 
     [Fact]
+    public void The_bike_screen_shows_the_bottom_left_banner_while_open_and_the_main_menu_the_top_one()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, 2);
+        host.Load("Menu");
+        host.StepSeconds(1.5f);
+        var ads = Quendrix.Game.Ads.AdsManager.Instance!;
+        Assert.True(ads.bannerViewBottomLeft!.IsVisible);
+        Click("Home");
+        host.StepSeconds(1f);
+        Assert.False(ads.bannerViewBottomLeft.IsVisible);
+        Assert.True(ads.bannerViewSmart!.IsVisible);
+    }
+
+    [Fact]
     public void The_showroom_is_reached_from_the_menu_and_back_returns_to_it()
     {
         using var host = new TestHost();
