@@ -355,7 +355,6 @@ public sealed partial class RigidBody : Component
     private void MarkMassDirty()
     {
         if (Body == null || World == null) return;
-        MassDirty = true;
         World.MarkBodyMassDirty(this);
     }
 
@@ -557,7 +556,6 @@ public sealed partial class RigidBody : Component
     {
         var body = Body;
         if (body == null) return;
-        MassDirty = false;
         float shapeMass = 0f;
         var sum = JSymmetricMatrix.Zero;
         var comSum = Vector3.Zero;
@@ -577,6 +575,7 @@ public sealed partial class RigidBody : Component
         // The body's origin is the centre of mass: move it (and the shapes) when the colliders say so.
         var wantCom = _centerOfMass ?? (shapeMass > 0f ? AppliedCom + comSum / shapeMass : AppliedCom);
         if (_centerOfMass == null && shapeMass <= 0f) wantCom = Vector3.Zero;
+        if (!JitterConvert.IsFinite(wantCom)) wantCom = AppliedCom;
         if (Vector3.DistanceSquared(wantCom, AppliedCom) > 1e-10f)
         {
             World!.RecenterBody(this, wantCom);

@@ -205,6 +205,23 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void The_centre_of_mass_follows_an_offset_child_collider_and_the_body_rests_on_it()
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Ground();
+        var root = new SceneObject("Cart");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<RigidBody>();
+        PhysicsKit.Box("Tub", new Vector3(1, 2, 0), Vector3.One, parent: root.Transform);
+        host.Ticks(80);
+        Assert.Equal(1f, rb.CenterOfMass.X, 3);
+        Assert.Equal(1f, rb.WorldCenterOfMass.X - root.Transform.Position.X, 2);
+        Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(root.Transform.Position.X, -0.05f, 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces_and_follows_its_transform()
     {
         using var host = PhysicsKit.Host();
