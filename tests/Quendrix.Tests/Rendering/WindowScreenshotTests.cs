@@ -1,5 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using Quendrix.Game.Scenes;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+using Quendrix.Tests.Harness;
 using Raylib_cs;
 
 namespace Quendrix.Tests.Rendering;
@@ -36,6 +40,15 @@ public class WindowScreenshotTests
             Assert.True(inTitle > 1500, $"title region has {inTitle} white pixels");
             Assert.True(belowTitle < 20, $"below the title {belowTitle} white pixels");
 
+            // Where the camera maths puts two props, the picture shows them: the blue barrel as it is,
+            // the red crate through the see-through pane (blended, not hidden and not replaced).
+            var (barrel, crate) = ScreenPointsOfProps();
+            var bp = Pixel(pixels, w, h, barrel);
+            Assert.True(B(bp) > R(bp) + 60 && B(bp) > G(bp) + 30, $"barrel pixel {Hex(bp)}");
+            var cp = Pixel(pixels, w, h, crate);
+            Assert.True(R(cp) > G(cp) + 40 && R(cp) > B(cp) + 20, $"crate behind glass {Hex(cp)}");
+            Assert.True(B(cp) > 80, $"glass tint missing on the crate {Hex(cp)}");
+
             // The lower half is scenery, not sky: lots of colours there too.
             var lower = new HashSet<uint>();
             for (int y = h / 2; y < h; y++) for (int x = 0; x < w; x++) lower.Add(pixels[y * w + x]);
@@ -46,6 +59,24 @@ public class WindowScreenshotTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    private static (Vector3 Barrel, Vector3 Crate) ScreenPointsOfProps()
+    {
+        using var host = new TestHost();
+        host.Load(RenderDemo.Name);
+        var cam = Camera.Main!;
+        return (cam.WorldToScreenPoint(SceneObject.Find("Barrel")!.Transform.Position),
+                cam.WorldToScreenPoint(SceneObject.Find("Crate A")!.Transform.Position));
+    }
+
+    // Screen points count y from the bottom; image rows from the top.
+    private static uint Pixel(uint[] px, int w, int h, Vector3 screen) =>
+        px[(h - 1 - (int)screen.Y) * w + (int)screen.X];
+
+    private static int R(uint c) => (int)(c & 0xFF);
+    private static int G(uint c) => (int)((c >> 8) & 0xFF);
+    private static int B(uint c) => (int)((c >> 16) & 0xFF);
+    private static string Hex(uint c) => $"#{R(c):X2}{G(c):X2}{B(c):X2}";
 
     private static int CountWhite(uint[] px, int w, int x0, int y0, int bw, int bh)
     {
