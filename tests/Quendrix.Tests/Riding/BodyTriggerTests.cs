@@ -334,3 +334,40 @@ public class BodyTriggerTests
         Assert.InRange(v.Z, 0.95f, 1.05f);
     }
 }
+
+public class FinishThroughPhysicsTests
+{
+    [Fact]
+    public void The_rider_trigger_meeting_the_finish_trigger_finishes_and_switches_on_the_finish_view()
+    {
+        using var host = new TestHost();
+        Motorcycle_Controller.crash = false;
+        Motorcycle_Controller.isControllable = true;
+        BodyTrigger.finish = false;
+        RideCamera.Parts cams = null!;
+        host.Build(_ =>
+        {
+            var look = CourseLook.Day();
+            RideHud.Build(false);
+            cams = RideCamera.Build(Vector3.Zero);
+            RideEffects.Build(look, new Vector3(6f, 0f, 0f));
+            CourseKit.Finish(look, 6f, 0f);
+
+            var root = new SceneObject("bike") { Tag = "Bike" };
+            var bike = root.AddComponent<Motorcycle_Controller>();
+            bike.Enabled = false;
+            bike.rearWheel = new SceneObject("rear wheel", root.Transform).AddComponent<RigidBody>();
+            bike.rearWheel.UseGravity = false;
+            var body = new SceneObject("rider body", root.Transform);
+            body.Transform.Position = new Vector3(5f, 1.5f, 0f);
+            RidingProbe.TriggerBox(body, new Vector3(0.4f, 0.6f, 0.4f));
+            var rb = body.AddComponent<RigidBody>();
+            rb.UseGravity = false;
+            body.AddComponent<BodyTrigger>();
+        });
+        // The trigger's own physics tick carries it forward at 1 m/s into the gate.
+        Assert.True(host.StepUntil(() => BodyTrigger.finish, 120), string.Join("\n", host.LogLines));
+        Assert.True(cams.FinishView.ActiveSelf);
+        Assert.False(Motorcycle_Controller.crash);
+    }
+}
