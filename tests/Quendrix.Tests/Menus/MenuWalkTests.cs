@@ -102,3 +102,27 @@ public class MenuWalkTests
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
     }
 }
+
+public class MenuKeysTests
+{
+    [Fact]
+    public void Escape_steps_back_from_the_levels_to_the_bikes_to_the_menu_and_then_asks_to_quit()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, 3);
+        host.Load("Menu");
+        host.Step(2);
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Step();
+        Assert.NotNull(SceneObject.Find("VehicleSelectionPanel"));
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Step();
+        Assert.NotNull(SceneObject.Find("MainMenuPanel"));
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        Assert.NotNull(SceneObject.Find("QuitPanel"));
+        host.Step();
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        Assert.Null(SceneObject.Find("QuitPanel"));
+        Assert.False(host.Engine.QuitRequested);
+    }
+}

@@ -60,6 +60,31 @@ public class WindowScreenshotTests
         }
     }
 
+    [XvfbFact]
+    public void F12_saves_a_screenshot_into_the_pictures_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-tests", Guid.NewGuid().ToString("N"));
+        var home = Path.Combine(dir, "home");
+        Directory.CreateDirectory(home);
+        var script = Path.Combine(dir, "keys.txt");
+        File.WriteAllText(script, "0\n0.6 F12\n0.8\n");
+        try
+        {
+            var (code, output) = RunGameAtHome(dir, home, "--scene", RenderDemo.Name, "--frames", "300", "--input", script, "--prefs", Path.Combine(dir, "prefs.txt"));
+            Assert.True(code == 0, $"exit {code}: {output}");
+            var folder = Path.Combine(home, "Pictures", "Quendrix");
+            var shots = Directory.Exists(folder) ? Directory.GetFiles(folder, "Quendrix-*.png") : Array.Empty<string>();
+            Assert.True(shots.Length == 1, "no F12 screenshot: " + output);
+            Assert.Contains("Screenshot saved: " + Path.GetFileName(shots[0]), output);
+            LoadPixels(shots[0], out int w, out int h);
+            Assert.Equal((Width, Height), (w, h));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     private static (Vector3 Barrel, Vector3 Crate) ScreenPointsOfProps()
     {
         using var host = new TestHost();
@@ -112,7 +137,9 @@ public class WindowScreenshotTests
     }
 
     /// <summary>Runs the built game under xvfb-run from the test's output folder; exit code and all output.</summary>
-    internal static (int Code, string Output) RunGame(string workDir, params string[] args)
+    internal static (int Code, string Output) RunGame(string workDir, params string[] args) => RunGameAtHome(workDir, null, args);
+
+    internal static (int Code, string Output) RunGameAtHome(string workDir, string? home, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Quendrix.dll");
         Assert.True(File.Exists(game), "Quendrix.dll not next to the tests");
@@ -124,6 +151,13 @@ public class WindowScreenshotTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (home != null)
+        {
+            // A stand-in home folder: the game's user folders (pictures, config) land there, never in the real ones.
+            psi.Environment["HOME"] = home;
+            psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+            psi.Environment.Remove("XDG_PICTURES_DIR");
+        }
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", dotnet, game }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
