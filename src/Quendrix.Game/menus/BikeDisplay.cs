@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Tweens;
 
 namespace Quendrix.Game.Menus;
 

@@ -140,6 +140,8 @@ public sealed partial class UIScript : Behaviour
             Unlock();
             Pay();
         }
+        // The main-menu button mutes the load; the menu must not stay silent after it.
+        if (_volumeBeforeMute >= 0f && AudioListener.Volume == 0f) AudioListener.Volume = _volumeBeforeMute;
         if (instance == this) instance = null;
     }
 
@@ -187,6 +189,8 @@ public sealed partial class UIScript : Behaviour
         if (IsOpen(objective)) { BtnOk(); return; }
         if (IsOpen(dia_failed) || IsOpen(dia_success) || IsOpen(loadingScreenBG)) return;
         if (!IsOpen(btn_pause) || IsInvoking(nameof(Dia_Paused))) return;
+        // Past the finish the bike holds slow motion every frame, so a pause would not hold; the result is due anyway.
+        if (BodyTrigger.finish) return;
         Btn_Paused();
     }
 

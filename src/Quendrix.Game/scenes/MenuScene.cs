@@ -4,6 +4,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Tweens;
 using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Scenes;
@@ -35,6 +36,7 @@ public static partial class MenuScene
         public SceneObject MainPanel = null!, BikePanel = null!, LevelPanel = null!;
         public MainMenu Main = null!;
         public LevelSelection Levels = null!;
+        public SceneObject Controls = null!;
     }
 
     public static void Build(Scene scene)
@@ -68,6 +70,21 @@ public static partial class MenuScene
         WireMainMenu(r);
         WireLevels(r);
 
+        var home = new SceneObject("MenuView");
+        home.Transform.Position = MenuCameraLook;
+        home.Transform.Rotation = MathUtil.LookRotation(MenuCameraLook - MenuCameraPosition, Vector3.UnitY);
+        var backdrop = r.MainPanel.AddComponent<MenuBackdrop>();
+        backdrop.cameraHome = home.Transform;
+        backdrop.homeDistance = Vector3.Distance(MenuCameraLook, MenuCameraPosition);
+        backdrop.bikes = r.BikePanel.GetComponent<BikeSelection>();
+        backdrop.cameraSide = r.CameraSide;
+
+        var keys = routing.SceneObject.AddComponent<MenuKeys>();
+        keys.mainMenu = r.Main;
+        keys.bikes = r.BikePanel.GetComponent<BikeSelection>();
+        keys.levels = r.Levels;
+        keys.controlsPanel = r.Controls;
+
         routing.MainMenuPanel = r.MainPanel;
         routing.VehicleSelectionPanel = r.BikePanel;
         routing.LevelSelectionPanel = r.LevelPanel;
@@ -89,10 +106,12 @@ public static partial class MenuScene
             drop.From = new Vector3(0f, 1.4f, 0f);
             drop.To = Vector3.Zero;
             drop.Duration = 0.45f;
+            drop.Ease = Ease.EaseOut;
             var spin = model.AddComponent<TweenRotation>();
             spin.From = Vector3.Zero;
             spin.To = new Vector3(0f, 360f, 0f);
             spin.Duration = 14f;
+            spin.Style = LoopStyle.Loop;
             bike.AddComponent<BikeDisplay>();
             bike.SetActive(i == 0);
             r.Bikes[i] = bike;

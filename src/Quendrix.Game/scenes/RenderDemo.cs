@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
@@ -137,6 +138,7 @@ public static class RenderDemo
         dps.EndColor = new Vector4(0.85f, 0.75f, 0.6f, 0f);
         dps.MaxParticles = 80;
 
+        new SceneObject("Quality Keys").AddComponent<DemoQualityKeys>();
         BuildUi();
     }
 
@@ -201,5 +203,15 @@ public sealed class DemoMotion : Behaviour
     {
         Transform.Rotate(Spin * Time.DeltaTime, Space.World);
         if (Bob > 0f) Transform.Position = _home + new Vector3(0f, Bob * MathF.Sin(Time.Elapsed * 2f), 0f);
+    }
+}
+
+/// <summary>Keys 0 to 5 switch the graphics quality level in the demo.</summary>
+public sealed class DemoQualityKeys : Behaviour
+{
+    public override void Update()
+    {
+        for (int i = 0; i < QualitySettings.Count; i++)
+            if (Input.GetKeyDown(Key.Alpha0 + i)) QualitySettings.SetQualityLevel(i);
     }
 }

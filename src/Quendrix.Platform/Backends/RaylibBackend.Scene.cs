@@ -56,6 +56,9 @@ public sealed partial class RaylibBackend
     private bool _lit;
     private Texture2D _dot;
     private int _frame;
+    private RenderTexture2D _target;
+    private Shader _fxaaShader;
+    private int _locTexel;
     private bool _uniformsSet;
     private Vector3 _lastEmission;
     private int _lastAlphaMode, _lastUnlit;
@@ -91,6 +94,11 @@ public sealed partial class RaylibBackend
         }
         else Log.Write("Lit shader unavailable; drawing unlit colours");
 
+        _fxaaShader = Raylib.LoadShaderFromMemory(null, LitShader.EdgeSmooth);
+        if (Raylib.IsShaderValid(_fxaaShader) && _fxaaShader.Id != Rlgl.GetShaderIdDefault())
+            _locTexel = Raylib.GetShaderLocation(_fxaaShader, "texel");
+        else _fxaaShader = default;
+
         // A soft round dot for particles and shadow blobs.
         var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(img);
@@ -111,6 +119,8 @@ public sealed partial class RaylibBackend
         foreach (var m in _uploaded) FreeGpu(m);
         _uploaded.Clear();
         if (_lit) Raylib.UnloadShader(_shader);
+        if (_fxaaShader.Id != 0) Raylib.UnloadShader(_fxaaShader);
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadTexture(_dot);
     }
 
@@ -131,8 +141,20 @@ public sealed partial class RaylibBackend
             return;
         }
         var settings = world.Settings;
+        // Low levels draw the 3D at a lower resolution; the top levels smooth edges afterwards (unless the window has MSAA).
+        float renderScale = QualitySettings.RenderScale;
+        bool fxaa = QualitySettings.AntiAliasing > 0 && !_msaa && _fxaaShader.Id != 0;
+        bool offscreen = renderScale < 0.999f || fxaa;
+        int tw = Screen.Width, th = Screen.Height;
+        if (offscreen)
+        {
+            tw = Math.Max(1, (int)(Screen.Width * renderScale));
+            th = Math.Max(1, (int)(Screen.Height * renderScale));
+            EnsureTarget(tw, th);
+            Raylib.BeginTextureMode(_target);
+        }
         var sky = cam.ClearFlags == CameraClearFlags.Skybox ? settings.Skybox : null;
-        if (sky != null) DrawSky(cam, sky);
+        if (sky != null) DrawSky(cam, sky, tw, th);
         else Raylib.ClearBackground(ToColor(cam.ClearColor));
 
         var t = cam.Transform;
@@ -180,6 +202,7 @@ public sealed partial class RaylibBackend
         Raylib.EndMode3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        if (offscreen) Composite(fxaa, tw, th);
 
         if ((_frame % UnusedMeshFrames) == 0) FreeUnused();
     }
@@ -341,9 +364,31 @@ public sealed partial class RaylibBackend
         return true;
     }
 
-    private void DrawSky(Camera cam, QMaterial sky)
+    private void EnsureTarget(int w, int h)
     {
-        int w = Screen.Width, h = Screen.Height;
+        if (_target.Id != 0 && _target.Texture.Width == w && _target.Texture.Height == h) return;
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+    }
+
+    // The off-screen 3D onto the window, stretched to fit; through the edge smoother when asked.
+    private void Composite(bool fxaa, int tw, int th)
+    {
+        Raylib.EndTextureMode();
+        if (fxaa)
+        {
+            Raylib.BeginShaderMode(_fxaaShader);
+            Raylib.SetShaderValue(_fxaaShader, _locTexel, new Vector2(1f / tw, 1f / th), ShaderUniformDataType.Vec2);
+        }
+        var src = new Rectangle(0, 0, tw, -th);
+        var dst = new Rectangle(0, 0, Screen.Width, Screen.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        if (fxaa) Raylib.EndShaderMode();
+    }
+
+    private void DrawSky(Camera cam, QMaterial sky, int w, int h)
+    {
         var top = sky.GetColor("_TopColor");
         var horizon = sky.GetColor("_HorizonColor");
         var bottom = sky.GetColor("_BottomColor");

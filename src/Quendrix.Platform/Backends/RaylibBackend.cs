@@ -19,6 +19,8 @@ public sealed partial class RaylibBackend : IBackend
     private readonly bool _vsync;
     private bool _open;
     private bool _audio;
+    // Multisampling can only be chosen when the window opens; later switches to a smoothing level use the edge filter.
+    private bool _msaa;
     private bool _screenshotKey;
     private Engine? _engine;
     private RaylibInputPoller? _input;
@@ -35,7 +37,8 @@ public sealed partial class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (_vsync) flags |= ConfigFlags.VSyncHint;
-        if (QualitySettings.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        _msaa = QualitySettings.AntiAliasing > 0;
+        if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -67,12 +70,6 @@ public sealed partial class RaylibBackend : IBackend
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenWidth = Screen.Width;
         input.ScreenHeight = Screen.Height;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = !Screen.FullScreen;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
         _input?.Poll(input);
         var pollers = BackendHooks.InputPollers;
         for (int i = 0; i < pollers.Count; i++)
@@ -85,6 +82,13 @@ public sealed partial class RaylibBackend : IBackend
     public void Draw(Engine engine)
     {
         if (!_open) return;
+        // Read from the frame's input, so scripted runs can press them too.
+        if (engine.Input.GetKeyDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+        if (engine.Input.GetKeyDown(Key.F12)) _screenshotKey = true;
         Raylib.BeginDrawing();
         DrawFrame(engine);
         if (_screenshotKey)

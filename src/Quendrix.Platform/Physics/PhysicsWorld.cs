@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _massDirty = new();
+    private readonly List<RigidBody> _massScratch = new();
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal bool WritingBack;
     private int _stepIndex;
     private int _substep;
+    private bool _stepFailureLogged;
     private readonly double[] _stepMs = new double[256];
     private int _stepSamples, _stepNext;
 
@@ -106,6 +108,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _inStep = true;
         _substep = 0;
         try { J.Step(dt, false); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A failed step must not take the game loop down with it.
+            if (!_stepFailureLogged) { _stepFailureLogged = true; Log.Write($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+        }
         finally { _inStep = false; }
 
         WritingBack = true;
@@ -162,12 +169,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
                     Rebuild(c);
                 }
                 _dirtyColliders.Clear();
-                for (int i = 0; i < _massDirty.Count; i++)
-                {
-                    var b = _massDirty[i];
-                    if (b.Body != null && b.MassDirty) b.UpdateMassProperties(shapesChanged: true);
-                }
+                _massScratch.Clear();
+                _massScratch.AddRange(_massDirty);
                 _massDirty.Clear();
+                foreach (var b in _massScratch)
+                {
+                    b.MassDirty = false;
+                    if (b.Body == null || b.IsDestroyed) continue;
+                    // Wait for its colliders: their rebuild queues the body again.
+                    if (HasDirtyCollider(b)) { MarkBodyMassDirty(b); continue; }
+                    b.UpdateMassProperties(shapesChanged: true);
+                }
+                _massScratch.Clear();
                 for (int i = 0; i < _joints.Count; i++)
                     if (_joints[i].NeedsBuild) BuildJoint(_joints[i]);
             }
@@ -186,7 +199,15 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void MarkBodyMassDirty(RigidBody b)
     {
         _pending = true;
+        if (b.MassDirty) return;
+        b.MassDirty = true;
         _massDirty.Add(b);
+    }
+
+    private static bool HasDirtyCollider(RigidBody b)
+    {
+        foreach (var c in b.Colliders) if (c.Dirty) return true;
+        return false;
     }
 
     internal void MarkJointsPending() => _pending = true;
@@ -229,8 +250,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     {
         rb.MoveOriginTo(com);
         foreach (var c in rb.Colliders) MarkColliderDirty(c);
-        rb.MassDirty = true;
-        MarkBodyMassDirty(rb);
     }
 
     private void MarkSubtreeDirty(Transform root)
@@ -328,7 +347,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _shapeScratch.Clear();
         rb.Colliders.Add(c);
         ApplyBodyMaterial(rb);
-        rb.MassDirty = true;
         MarkBodyMassDirty(rb);
     }
 
@@ -394,7 +412,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
                     if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             ForgetShapes(c);
             rb.Colliders.Remove(c);
-            if (body != null) { ApplyBodyMaterial(rb); rb.MassDirty = true; MarkBodyMassDirty(rb); }
+            if (body != null) { ApplyBodyMaterial(rb); MarkBodyMassDirty(rb); }
         }
         else ForgetShapes(c);
         c.Owner = null;

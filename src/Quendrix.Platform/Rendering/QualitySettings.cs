@@ -1,16 +1,18 @@
 namespace Quendrix.Platform.Rendering;
 
 /// <summary>
-/// Graphics quality, 0 (fastest) to 5 (best). What each level costs: anti-aliasing (read when the window opens),
-/// particle counts, fog, stars in the night sky and shadow blobs.
+/// Graphics quality, 0 (fastest) to 5 (best). What each level costs: 3D resolution, anti-aliasing,
+/// particle counts, fog, stars in the night sky and shadow blobs. Changes apply from the next frame.
 /// </summary>
 public static class QualitySettings
 {
     public static readonly string[] Names = { "Very Low", "Low", "Medium", "High", "Very High", "Ultra" };
-    public const int DefaultLevel = 2;
+    /// <summary>The level the game calls "default".</summary>
+    public const int DefaultLevel = 3;
 
     private static readonly float[] ParticleFactors = { 0.25f, 0.5f, 0.75f, 1f, 1f, 1f };
     private static readonly int[] MsaaSamples = { 0, 0, 0, 0, 4, 4 };
+    private static readonly float[] RenderScales = { 0.7f, 0.85f, 1f, 1f, 1f, 1f };
     private static int _level = DefaultLevel;
 
     public static int Count => Names.Length;
@@ -30,8 +32,13 @@ public static class QualitySettings
     }
 
     public static string Name => Names[_level];
-    /// <summary>Multisample count the window asks for (0: none).</summary>
+    /// <summary>
+    /// Anti-aliasing samples (0: none). Multisampling is chosen when the window opens; a level raised later
+    /// smooths edges with a screen-space filter instead.
+    /// </summary>
     public static int AntiAliasing => MsaaSamples[_level];
+    /// <summary>Share of the window's resolution the 3D scene is drawn at (the low levels save fill on slow machines).</summary>
+    public static float RenderScale => RenderScales[_level];
     /// <summary>Share of each particle system's emission and capacity that is kept.</summary>
     public static float ParticleFactor => ParticleFactors[_level];
     /// <summary>Distance fog is drawn (when the scene has fog).</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Tweens;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;
 
@@ -226,11 +227,12 @@ public class BikeSelectionTests
         Assert.False(spin.Enabled);
         Assert.Equal(new Vector3(0, -2, 0), model.LocalPosition);
         Assert.True(MathUtil.Angle(model.Rotation, Quaternion.Identity) < 0.01f);
-        int resets = slide.ResetCount;
         b.Screen.Back();
         Assert.True(slide.Enabled);
         Assert.True(spin.Enabled);
-        Assert.Equal(resets + 1, slide.ResetCount);
+        // the slide starts over from its beginning
+        Assert.Equal(0f, slide.Factor);
+        Assert.Equal(slide.From, model.LocalPosition);
     }
 
     [Fact]
@@ -253,8 +255,10 @@ internal static class Turntable
     {
         var holder = new SceneObject(name);
         var model = new SceneObject("Model", holder.Transform);
-        model.AddComponent<TweenPosition>();
-        model.AddComponent<TweenRotation>();
+        var slide = model.AddComponent<TweenPosition>();
+        slide.From = new System.Numerics.Vector3(0f, 1.4f, 0f);
+        slide.Duration = 0.4f;
+        model.AddComponent<TweenRotation>().Style = LoopStyle.Loop;
         holder.AddComponent<BikeDisplay>();
         return holder;
     }

@@ -5,7 +5,7 @@ using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Rendering;
 
-public class ParticleTests
+public class ParticleTests : IDisposable
 {
     private static ParticleSystem Build(TestHost host, Action<ParticleSystem> setup)
     {
@@ -22,6 +22,7 @@ public class ParticleTests
     }
 
     public ParticleTests() => QualitySettings.SetQualityLevel(3);
+    public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
 
     [Fact]
     public void Playing_on_awake_emits_at_the_rate_from_the_emitter_position()

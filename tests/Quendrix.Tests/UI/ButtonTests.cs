@@ -150,6 +150,21 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Bound_arguments_convert_between_numbers_and_a_missing_method_is_logged()
+    {
+        using var host = new TestHost();
+        var (_, button, receiver) = CanvasWithButton(host);
+        button.RemoveAllListeners();
+        button.AddListener(receiver, nameof(Receiver.Volume), 2);          // int given to a float method
+        button.AddListener(receiver, nameof(Receiver.LevelSelected), 4.0f); // float given to an int method
+        button.AddListener(receiver, "NoSuchMethod");
+        button.AddListener(receiver, nameof(Receiver.Pressed), 9);          // extra argument: the parameterless method runs
+        Assert.True(button.Click());
+        Assert.Equal(new[] { "Volume 2", "LevelSelected 4", "Pressed" }, receiver.Calls);
+        Assert.Contains(host.LogLines, l => l.Contains("NoSuchMethod") && l.Contains("does not exist"));
+    }
+
+    [Fact]
     public void Instantiated_buttons_call_the_copy_of_a_target_inside_the_copy()
     {
         using var host = new TestHost();
