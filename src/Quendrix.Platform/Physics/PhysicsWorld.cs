@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal bool WritingBack;
     private int _stepIndex;
     private int _substep;
+    private bool _stepFailureLogged;
     private readonly double[] _stepMs = new double[256];
     private int _stepSamples, _stepNext;
 
@@ -107,6 +108,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _inStep = true;
         _substep = 0;
         try { J.Step(dt, false); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A failed step must not take the game loop down with it.
+            if (!_stepFailureLogged) { _stepFailureLogged = true; Log.Write($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+        }
         finally { _inStep = false; }
 
         WritingBack = true;
