@@ -47,15 +47,9 @@ public static partial class GamePlayScene
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
-        var score = Ui.ScreenText(null, "score text", new(0.5f, 1f), new(0f, -60f), "SCORE : 0", 44f);
-        score.Anchor = TextAnchor.UpperCenter;
-
         var fps = Ui.ScreenText(null, "FPS", new(0f, 1f), new(24f, -112f), "", 20f);
         fps.Anchor = TextAnchor.UpperLeft;
         fps.SceneObject.AddComponent<HUDFPS>();
-
-        var crashHint = Ui.Label(t, "CrashHint", UiRect.At(Anchors.Center, new(0f, 120f), new(900f, 50f)), "", 34f);
-        crashHint.SceneObject.AddComponent<CrashHint>().label = crashHint;
     }
 
     private static void BuildControls()

@@ -70,6 +70,15 @@ public static partial class MenuScene
         WireMainMenu(r);
         WireLevels(r);
 
+        var home = new SceneObject("MenuView");
+        home.Transform.Position = MenuCameraLook;
+        home.Transform.Rotation = MathUtil.LookRotation(MenuCameraLook - MenuCameraPosition, Vector3.UnitY);
+        var backdrop = r.MainPanel.AddComponent<MenuBackdrop>();
+        backdrop.cameraHome = home.Transform;
+        backdrop.homeDistance = Vector3.Distance(MenuCameraLook, MenuCameraPosition);
+        backdrop.bikes = r.BikePanel.GetComponent<BikeSelection>();
+        backdrop.cameraSide = r.CameraSide;
+
         var keys = routing.SceneObject.AddComponent<MenuKeys>();
         keys.mainMenu = r.Main;
         keys.bikes = r.BikePanel.GetComponent<BikeSelection>();

@@ -90,6 +90,7 @@ public sealed partial class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Body == null) return;
+            if (!value) FinishKinematicMove();
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.SetActivationState(true);
@@ -280,6 +281,8 @@ public sealed partial class RigidBody : Component
         else Rotation = rotation;
     }
 
+    /// <summary>Kinematic moves shorter than this (m) sweep over the next step; longer ones are teleports.</summary>
+    private const float KinematicSweepLimit = 1f;
     private Vector3 _kinematicTarget;
     private Quaternion _kinematicTargetRotation = Quaternion.Identity;
     private bool _hasKinematicTarget, _hasKinematicTargetRotation;
@@ -504,6 +507,16 @@ public sealed partial class RigidBody : Component
         Transform.SetWorldPoseSilently(pos - Vector3.Transform(AppliedCom, rot), rot);
     }
 
+    /// <summary>Puts a kinematic body where its pending move was going, at once.</summary>
+    private void FinishKinematicMove()
+    {
+        var body = Body;
+        if (body == null) return;
+        if (_hasKinematicTargetRotation) body.Orientation = _kinematicTargetRotation.J();
+        if (_hasKinematicTarget) body.Position = (_kinematicTarget + Vector3.Transform(AppliedCom, body.Orientation.N())).J();
+        _hasKinematicTarget = _hasKinematicTargetRotation = false;
+    }
+
     /// <summary>A parent body was written back: put this object back where its own body is.</summary>
     internal void PostStepRewrite()
     {
@@ -538,6 +551,16 @@ public sealed partial class RigidBody : Component
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(AppliedCom, rot);
         if (!JitterConvert.IsFinite(pos) || !JitterConvert.IsFinite(rot)) return;
+        if (_isKinematic && Vector3.DistanceSquared(body.Position.N(), pos) < KinematicSweepLimit * KinematicSweepLimit)
+        {
+            // A kinematic body moved a little (a lift, a turning hurdle) travels there over the next step,
+            // so what rests on it is carried instead of being knocked out of an overlap.
+            _kinematicTarget = t.Position;
+            _hasKinematicTarget = true;
+            if (RotationDiffers(body.Orientation.N(), rot)) { _kinematicTargetRotation = rot; _hasKinematicTargetRotation = true; }
+            if (!body.IsActive) body.SetActivationState(true);
+            return;
+        }
         if (RotationDiffers(body.Orientation.N(), rot)) body.Orientation = rot.J();
         if (Vector3.DistanceSquared(body.Position.N(), pos) > 1e-12f) body.Position = pos.J();
         // Jitter drops the body's contacts when it is placed: a kinematic move should not wake it up forever.

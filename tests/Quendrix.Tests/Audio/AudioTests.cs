@@ -28,14 +28,14 @@ public class AudioTests : IDisposable
     public void Every_clip_is_synthesised_within_range_and_the_loops_have_no_seam()
     {
         var names = AudioClips.All.Select(c => c.Name).ToHashSet();
-        Assert.Superset(new HashSet<string> { "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music" }, names);
+        Assert.Superset(new HashSet<string> { "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music", "finish", "star", "blast", "splash", "heli" }, names);
         foreach (var c in AudioClips.All)
         {
             Assert.True(c.Samples.Length > 100, c.Name);
             Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f));
             Assert.True(c.Samples.Max(MathF.Abs) > 0.3f, c.Name + " is audible");
         }
-        foreach (var loop in new[] { AudioClips.Engine, AudioClips.Music })
+        foreach (var loop in new[] { AudioClips.Engine, AudioClips.Music, AudioClips.Helicopter })
         {
             var s = loop.Samples;
             float seam = MathF.Abs(s[^1] - s[0]);

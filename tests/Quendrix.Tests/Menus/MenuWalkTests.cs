@@ -79,10 +79,18 @@ public class MenuWalkTests
         host.StepSeconds(1.5f);
         var ads = Quendrix.Game.Ads.AdsManager.Instance!;
         Assert.True(ads.bannerViewBottomLeft!.IsVisible);
+        var cam = SceneObject.Find("Main Camera")!;
+        var near = cam.Transform.Position;
         Click("Home");
         host.StepSeconds(1f);
         Assert.False(ads.bannerViewBottomLeft.IsVisible);
         Assert.True(ads.bannerViewSmart!.IsVisible);
+        // back on the menu the camera returns to its wide view with the bike on the turntable
+        Assert.False(cam.GetComponent<VehicleSelection>()!.Enabled);
+        host.StepSeconds(2f);
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Scenes.MenuScene.MenuCameraPosition) < 0.01f,
+            $"camera at {cam.Transform.Position}, was {near}");
+        Assert.NotNull(SceneObject.Find("Bike0"));
     }
 
     [Fact]

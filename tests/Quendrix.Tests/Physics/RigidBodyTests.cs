@@ -240,6 +240,27 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_lift_moved_by_its_transform_carries_what_rests_on_it()
+    {
+        using var host = PhysicsKit.Host();
+        var lift = PhysicsKit.Box("Lifter", new Vector3(0, 0, 0), new Vector3(3, 0.2f, 3), mass: 1f);
+        lift.Body().IsKinematic = true;
+        var crate = PhysicsKit.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, mass: 5f);
+        host.Ticks(30);
+        float gap0 = crate.Transform.Position.Y - lift.Transform.Position.Y;
+        Assert.InRange(gap0, 0.58f, 0.62f);
+        float worst = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 1f / 60f, 0); // a position tween, once a frame
+            host.Step();
+            worst = MathF.Max(worst, MathF.Abs(crate.Transform.Position.Y - lift.Transform.Position.Y - gap0));
+        }
+        Assert.True(worst < 0.05f, $"the crate bounced {worst} m off the lift");
+        Assert.InRange(crate.Body().Velocity.Y, 0.8f, 1.2f);
+    }
+
+    [Fact]
     public void Teleporting_rotating_every_step_and_clearing_constraints_never_gives_nan()
     {
         using var host = PhysicsKit.Host();

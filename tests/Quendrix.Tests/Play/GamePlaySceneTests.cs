@@ -45,10 +45,31 @@ public class GamePlaySceneTests
             Assert.NotNull(SceneObject.Find(name));
     }
 
+    /// <summary>Bike templates that carry just the controller, for the speed table.</summary>
+    private static IDisposable ControllerBikes()
+    {
+        var before = GamePlayScene.BikeTemplates;
+        GamePlayScene.BikeTemplates = () =>
+        {
+            var t = new SceneObject[5];
+            for (int i = 0; i < 5; i++)
+            {
+                t[i] = SceneObject.CreateTemplate("Bike " + i);
+                t[i].Tag = "Bike";
+                t[i].AddComponent<Motorcycle_Controller>();
+            }
+            return t;
+        };
+        return new Restore(() => GamePlayScene.BikeTemplates = before);
+    }
+
+    private sealed class Restore(Action undo) : IDisposable { public void Dispose() => undo(); }
+
     [Fact]
     public void Level_speed_is_applied_one_second_in_and_a_speed_trigger_sets_eighty()
     {
         using var host = new TestHost();
+        using var bikes = ControllerBikes();
         ResetStatics();
         GameBoot.Start(host.Engine, null, 9, 1);
         var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[1]!.GetComponent<Motorcycle_Controller>()!;
@@ -71,6 +92,7 @@ public class GamePlaySceneTests
     public void Level_zero_keeps_the_bike_speed()
     {
         using var host = new TestHost();
+        using var bikes = ControllerBikes();
         ResetStatics();
         GameBoot.Start(host.Engine, null, 0, 0);
         var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[0]!.GetComponent<Motorcycle_Controller>()!;
@@ -117,15 +139,19 @@ public class GamePlayButtonsTests
         Assert.False(Obj("AudioSource").GetComponent<Platform.Audio.AudioSource>()!.Enabled);
         // The screen texts and touch buttons, which draw over canvases, step aside for the dialog.
         var score = Obj("score text").GetComponent<ScreenText>()!;
+        var fps = Obj("FPS").GetComponent<ScreenText>()!;
         var throttle = Obj("throttle").GetComponent<ScreenTexture>()!;
         Assert.False(score.Enabled);
+        Assert.False(fps.Enabled);
         Assert.False(throttle.Enabled);
         Assert.True(ButtonIn("dia_pause", "Resume").Click());
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         host.Step();
         Assert.True(score.Enabled);
-        Assert.True(throttle.Enabled);
+        Assert.True(fps.Enabled);
+        // Key mode keeps the touch buttons hidden: closing the dialog does not bring them back.
+        Assert.False(throttle.Enabled);
 
         host.Press(Platform.Input.Key.Escape);
         host.Step();
