@@ -89,6 +89,18 @@ public class GamePlaySceneTests
     }
 
     [Fact]
+    public void Countdown_beeps_on_each_number_and_on_go()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 0, 0);
+        host.StepSeconds(5f);
+        var beeps = Platform.Audio.AudioSystem.Current.Played.Where(p => p.Source.StartsWith("counting") || p.Source == "Go")
+            .Select(p => (p.Source, p.Clip)).ToArray();
+        Assert.Equal(new[] { ("counting3", "beep"), ("counting2", "beep"), ("counting1", "beep"), ("Go", "go") }, beeps);
+    }
+
+    [Fact]
     public void Level_zero_keeps_the_bike_speed()
     {
         using var host = new TestHost();
