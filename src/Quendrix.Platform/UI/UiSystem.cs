@@ -132,14 +132,21 @@ public sealed partial class UiSystem : IEngineSystem
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var childBox = parentBox;
+        var firstBox = parentBox;
         bool first = true;
         int n = obj.ComponentCount;
         for (int i = 0; i < n; i++)
         {
             if (obj.GetComponentAt(i) is not UiElement e || e.IsDestroyed) continue;
-            var box = e.Rect.Resolve(parentBox);
+            // Further widgets on the same object sit inside the first one's box (by default: the same box).
+            var box = e.Rect.Resolve(first ? parentBox : firstBox);
             e.ScreenBox = box;
-            if (first && !isCanvasRoot) { childBox = box; first = false; }
+            if (first)
+            {
+                firstBox = box;
+                if (!isCanvasRoot) childBox = box;
+                first = false;
+            }
             if (!e.Enabled) continue;
             e.LaidOutFrame = _layoutCounter;
             e.DrawOrder = _drawList.Count;
