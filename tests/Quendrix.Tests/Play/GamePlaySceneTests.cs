@@ -243,3 +243,43 @@ public class GamePlaySkipByVideoTests
         Assert.Equal(watch, Log.Lines.Contains("Rewarded Has Done!"));
     }
 }
+
+public class SuccessDialogInputTests
+{
+    /// <summary>A bike root with its controller and a rider trigger, as the level set-up would have it.</summary>
+    private static BodyTrigger RiderOnScene()
+    {
+        var bike = new SceneObject("Test bike") { Tag = "Bike" };
+        Motorcycle_Controller.Instance = bike.AddComponent<Motorcycle_Controller>();
+        var rider = new SceneObject("rider", bike.Transform);
+        return rider.AddComponent<BodyTrigger>();
+    }
+
+    [Fact]
+    public void Past_the_finish_space_leaves_until_the_success_dialog_takes_over()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 2, 0);
+        var rider = RiderOnScene();
+        host.Step();
+        BodyTrigger.finish = true;
+        UIScript.instance!.Dia_Success();
+        Assert.False(rider.Enabled);
+        host.Press(Platform.Input.Key.Space);
+        host.SetTouches(new Platform.Input.Touch { FingerId = 0, Position = new(640, 100), Phase = Platform.Input.TouchPhase.Began });
+        host.Step(3);
+        host.SetTouches();
+        Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
+
+        // Without the dialog, the rider's own confirm still leaves (for the first scene, GamePlay being last).
+        GameBoot.Start(host.Engine, null, 2, 0);
+        RiderOnScene();
+        host.Step();
+        BodyTrigger.finish = true;
+        host.Press(Platform.Input.Key.Space);
+        host.Step();
+        Assert.Equal(GameScenes.Splash, SceneManager.ActiveScene.Name);
+        BodyTrigger.finish = false;
+    }
+}
