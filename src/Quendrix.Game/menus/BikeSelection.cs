@@ -51,6 +51,8 @@ public sealed class BikeSelection : Behaviour
         AdsManager.Instance?.ShowBannerBottomLeft();
     }
 
+    public override void OnDisable() => AdsManager.Instance?.HideBannerBottomLeft();
+
     public override void Start()
     {
         Prefs.SetInt(PrefKeys.LoadScene, 0);

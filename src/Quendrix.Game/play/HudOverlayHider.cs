@@ -13,6 +13,8 @@ public sealed class HudOverlayHider : Behaviour
     public ScreenElement?[] elements = Array.Empty<ScreenElement?>();
 
     private bool _hidden;
+    /// <summary>Which elements this hid (those already off, like touch buttons in key mode, stay off).</summary>
+    private bool[] _hid = Array.Empty<bool>();
 
     public override void LateUpdate()
     {
@@ -21,7 +23,13 @@ public sealed class HudOverlayHider : Behaviour
             open = dialogs[i].Exists() && dialogs[i]!.ActiveInHierarchy;
         if (open == _hidden) return;
         _hidden = open;
+        if (_hid.Length != elements.Length) _hid = new bool[elements.Length];
         for (int i = 0; i < elements.Length; i++)
-            if (elements[i].Exists()) elements[i]!.Enabled = !open;
+        {
+            var e = elements[i];
+            if (!e.Exists()) continue;
+            if (open) { _hid[i] = e!.Enabled; e.Enabled = false; }
+            else if (_hid[i]) { e!.Enabled = true; _hid[i] = false; }
+        }
     }
 }

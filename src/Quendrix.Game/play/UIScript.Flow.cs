@@ -20,6 +20,8 @@ public sealed partial class UIScript
     private const int LevelSelectionPanel = 3;
 
     private ShowOptions? _rewardedOptions;
+    /// <summary>The listener volume before the main-menu button muted it for the load (-1: not muted).</summary>
+    private float _volumeBeforeMute = -1f;
 
     /// <summary>The load the loading sequence is running (tests and tools watch it).</summary>
     [NonSerialized] public AsyncLoad? Loading;
@@ -68,6 +70,7 @@ public sealed partial class UIScript
         restartTriggered = false;
         Prefs.SetInt(PrefKeys.LoadScene, MainMenuPanel);
         Log.Write("Load Scene: " + Prefs.GetInt(PrefKeys.LoadScene));
+        if (_volumeBeforeMute < 0f) _volumeBeforeMute = AudioListener.Volume;
         AudioListener.Volume = 0f;
         StartCoroutine(AsynchronousLoad(MenuScene));
         loadingScreenBG!.SetActive(true);

@@ -111,9 +111,23 @@ public sealed partial class UIScript : Behaviour
         Unlock();
         btn_pause!.SetActive(false);
         dia_success!.SetActive(true);
+        HandInputToDialog();
         Pay();
         _successRecorded = true;
         StartCoroutine(nameof(TiMescalestop));
+    }
+
+    /// <summary>
+    /// Once the success dialog is up its buttons take the player on: the rider's own "tap or Space after the
+    /// finish" would otherwise fire on the very press meant for a button and leave for the first scene.
+    /// </summary>
+    private static void HandInputToDialog()
+    {
+        var bike = Motorcycle_Controller.Instance;
+        if (!bike.Exists()) return;
+        var triggers = new List<BodyTrigger>();
+        bike!.SceneObject.GetComponentsInChildren(triggers, includeInactive: true);
+        foreach (var t in triggers) t.Enabled = false;
     }
 
     /// <summary>Completing the highest unlocked level unlocks the next one.</summary>
@@ -140,6 +154,8 @@ public sealed partial class UIScript : Behaviour
             Unlock();
             Pay();
         }
+        // The main-menu button mutes the load; the menu must not stay silent after it.
+        if (_volumeBeforeMute >= 0f && AudioListener.Volume == 0f) AudioListener.Volume = _volumeBeforeMute;
         if (instance == this) instance = null;
     }
 
@@ -187,6 +203,8 @@ public sealed partial class UIScript : Behaviour
         if (IsOpen(objective)) { BtnOk(); return; }
         if (IsOpen(dia_failed) || IsOpen(dia_success) || IsOpen(loadingScreenBG)) return;
         if (!IsOpen(btn_pause) || IsInvoking(nameof(Dia_Paused))) return;
+        // Past the finish the bike holds slow motion every frame, so a pause would not hold; the result is due anyway.
+        if (BodyTrigger.finish) return;
         Btn_Paused();
     }
 

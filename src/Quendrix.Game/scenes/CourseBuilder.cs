@@ -24,9 +24,6 @@ public static partial class CourseBuilder
     /// <summary>Exempt from the rider's crash test: hazard zones the rider passes through.</summary>
     public const string ZoneTag = "anim";
 
-    /// <summary>The bike templates a checkpoint respawn copies (the gameplay scene's riding set-up may replace this).</summary>
-    public static Func<SceneObject?[]> BikeTemplates = () => TestCourse.BikeTemplates(touch: false);
-
     private sealed class Ctx
     {
         public required LevelFile File;
@@ -49,7 +46,7 @@ public static partial class CourseBuilder
     }
 
     /// <summary>Builds the template of a valid level. Call <see cref="LevelValidator.Validate"/> first.</summary>
-    public static SceneObject Build(LevelFile file)
+    public static SceneObject Build(LevelFile file, SceneObject?[] bikes)
     {
         var theme = LevelThemes.Create(file.Theme);
         var root = SceneObject.CreateTemplate("Level " + file.Level);
@@ -61,7 +58,7 @@ public static partial class CourseBuilder
         c.Glow.EmissionColor = theme.LampGlow;
         c.Glow.Color = theme.LampGlow;
         c.WarnGlow.EmissionColor = new Vector4(1f, 0.15f, 0.05f, 1f);
-        c.Bikes = BikeTemplates();
+        c.Bikes = bikes;
 
         var info = root.AddComponent<LevelInfo>();
         info.Profile = c.Profile;
@@ -74,7 +71,8 @@ public static partial class CourseBuilder
         Props(c);
         Hazards(c);
         Decor(c);
-        Gates(c);
+        info.Checkpoints = Gates(c);
+        info.Skies = new List<Material> { theme.DaySky, theme.NightSky };
         Scenery(c);
         return root;
     }
@@ -91,6 +89,7 @@ public static partial class CourseBuilder
         var change = sky.AddComponent<SkyboxChange>();
         change.skyboxes = new List<Material> { c.Theme.DaySky, c.Theme.NightSky };
         change.directionalLight = sunObj;
+        sky.SetActive(false);
     }
 
     // ---- ground ----
@@ -229,9 +228,10 @@ public static partial class CourseBuilder
 
     // ---- checkpoints and finish ----
 
-    private static void Gates(Ctx c)
+    private static Checkpoint?[] Gates(Ctx c)
     {
         var look = c.Theme.Look;
+        var gates = new Checkpoint?[c.File.Checkpoints.Length];
         for (int i = 0; i < c.File.Checkpoints.Length; i++)
         {
             float x = c.File.Checkpoints[i];
@@ -253,6 +253,7 @@ public static partial class CourseBuilder
             var cp = o.AddComponent<Checkpoint>();
             cp.bikes = c.Bikes;
             cp.objectToChangeColor = fr;
+            gates[i] = cp;
         }
 
         float fx = c.File.Finish ?? c.Profile.EndX - LevelValidator.RunOut;
@@ -284,6 +285,7 @@ public static partial class CourseBuilder
             Piece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(-2.3f, 5.9f, postZ));
             Piece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(2.3f, 5.9f, postZ));
         }
+        return gates;
     }
 
     // ---- scenery ----

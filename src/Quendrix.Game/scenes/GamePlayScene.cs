@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Ads;
+using Quendrix.Game.Course;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
@@ -20,35 +21,48 @@ public static partial class GamePlayScene
     /// <summary>Level analytics lists: element level + 1 belongs to the level, element 0 to none.</summary>
     public const int AnalyticsSlots = LevelTemplates.Count + 1;
 
-    /// <summary>Builds the bike of one index (0 to 4) in the scene, inactive; replaced by the real bikes.</summary>
-    public static Func<int, SceneObject> BikeBuilder = PlaceholderBike;
+    /// <summary>Where every bike starts, at the beginning of each course.</summary>
+    public static readonly Vector3 Start = Vector3.Zero;
+
+    /// <summary>The five bike templates (checkpoints respawn from them); replaced by the real bikes.</summary>
+    public static Func<SceneObject[]> BikeTemplates = () => TestCourse.BikeTemplates(touch: false);
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camObj.AddComponent<Camera>();
-        camObj.AddComponent<SmoothFollow>();
-        camObj.Transform.Position = new Vector3(0f, 3f, -12f);
+        int level = Math.Clamp(General.CurrentLevel, 0, LevelTemplates.Count - 1);
+        var look = CourseLook.Day();
+        // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
+        var sun = CourseKit.DaySky(look);
+        var sky = new SceneObject("Sky").AddComponent<SkyboxChange>();
+        sky.skyboxes = new List<Material> { Material.DaySky(), Material.NightSky() };
+        sky.directionalLight = sun.SceneObject;
 
+        var cameras = RideCamera.Build(Start + new Vector3(0f, 1f, 0f));
+        var hud = RideHud.Build(touchButtonsShown: false);
+        // The score reads at the top centre, under the progress bar; the lives box has the corner.
+        hud.Score.Position = new Vector2(0.5f, 1f);
+        hud.Score.PixelOffset = new Vector2(0f, -62f);
+        hud.Score.Anchor = TextAnchor.UpperCenter;
+        hud.Score.FontSize = 44f;
+        RideEffects.Build(look, new Vector3(LevelTemplates.FinishX(level), 0f, 0f));
+
+        var templates = BikeTemplates();
         var vehicles = new SceneObject?[BikeCount];
         for (int i = 0; i < BikeCount; i++)
         {
-            var bike = BikeBuilder(i);
+            var bike = TestCourse.PlaceBike(templates[i], Start);
             bike.SetActive(false);
             vehicles[i] = bike;
         }
         var levels = new SceneObject?[LevelTemplates.Count];
-        for (int i = 0; i < levels.Length; i++) levels[i] = LevelTemplates.Build(i);
+        for (int i = 0; i < levels.Length; i++) levels[i] = LevelTemplates.Build(i, templates);
 
         var manager = new SceneObject("GameManager").AddComponent<Gameplay>();
         manager.vehicles = vehicles;
         manager.levels = levels;
-        manager.Cam = camObj;
+        manager.Cam = cameras.Main.SceneObject;
 
-        var scripts = new SceneObject("Scripts");
-        scripts.AddComponent<markCP>();
-        // The progress marker: keeps level with the bike's front fork; the distance bar reads its x.
-        new SceneObject("obj").AddComponent<testing>();
+        new SceneObject("Scripts").AddComponent<markCP>();
 
         var music = new SceneObject("AudioSource").AddComponent<AudioSource>();
         music.Clip = AudioClips.Music;
@@ -59,8 +73,6 @@ public static partial class GamePlayScene
 
         // --level runs start here, so the scene carries an ad manager too (a second one removes itself).
         new SceneObject("AdsManager").AddComponent<AdsManager>();
-
-        BuildRidingObjects(camObj);
 
         var ui = new SceneObject("UIScript").AddComponent<UIScript>();
         ui.vehicleLives = GamePlayData.VehicleLives;
@@ -78,27 +90,9 @@ public static partial class GamePlayScene
 
         var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
         hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
-        hider.elements = OverlayElements();
-    }
-
-    /// <summary>The screen texts and touch buttons that draw over the canvases.</summary>
-    private static ScreenElement?[] OverlayElements()
-    {
-        var list = new List<ScreenElement?>();
-        // The rider keeps its own finish and crash texts switched off; they are not ours to show.
-        foreach (var name in new[] { "score text", "FPS" })
-            list.Add(SceneObject.Find(name)?.GetComponent<ScreenElement>());
-        var buttons = SceneObject.Find("mobile buttons")!.Transform;
-        for (int i = 0; i < buttons.ChildCount; i++) list.Add(buttons.GetChild(i).SceneObject.GetComponent<ScreenElement>());
-        return list.ToArray();
-    }
-
-    /// <summary>A stand-in bike until the real ones exist: a root tagged "Bike" with its controller.</summary>
-    public static SceneObject PlaceholderBike(int index)
-    {
-        var o = new SceneObject("Bike " + index) { Tag = "Bike" };
-        o.AddComponent<Motorcycle_Controller>();
-        return o;
+        var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
+            SceneObject.Find("FPS")!.GetComponent<ScreenElement>() };
+        hider.elements = overlay.ToArray();
     }
 
     private static void BuildAnalytics()

@@ -55,18 +55,48 @@ public static class LevelLibrary
         _templatesEngine = null;
     }
 
-    /// <summary>The level template of one index: built from its file, or the stand-in that shows the fault.</summary>
-    public static SceneObject Template(int level)
+    /// <summary>Where a level's finish stands (the finish effects go there); the course end of a broken file.</summary>
+    public static float FinishX(int level)
+    {
+        var (file, _) = Read(level);
+        return file?.Finish ?? 0f;
+    }
+
+    /// <summary>
+    /// The level template of one index: built from its file (or the stand-in that shows the fault). Only the
+    /// level being played is built at once; the others are small stubs that build themselves if placed.
+    /// </summary>
+    public static SceneObject Template(int level, SceneObject[] bikes)
     {
         if (!ReferenceEquals(_templatesEngine, Engine.Current))
         {
             _templates.Clear();
             _templatesEngine = Engine.Current;
         }
-        if (_templates.TryGetValue(level, out var t) && !t.IsDestroyed) return t;
-        var (file, error) = Read(level);
-        t = file != null ? CourseBuilder.Build(file) : ErrorLevel(level, error ?? "unknown fault");
-        _templates[level] = t;
+        if (level != Play.General.CurrentLevel && !_templates.ContainsKey(level))
+        {
+            var stub = SceneObject.CreateTemplate("Level " + level);
+            var lazy = stub.AddComponent<LevelStub>();
+            lazy.level = level;
+            lazy.bikes = bikes;
+            return stub;
+        }
+        return Built(level, bikes);
+    }
+
+    /// <summary>The full template of a level, built once per engine; its checkpoints respawn from <paramref name="bikes"/>.</summary>
+    public static SceneObject Built(int level, SceneObject?[] bikes)
+    {
+        if (!_templates.TryGetValue(level, out var t) || t.IsDestroyed)
+        {
+            var (file, error) = Read(level);
+            t = file != null ? CourseBuilder.Build(file, bikes) : ErrorLevel(level, error ?? "unknown fault");
+            _templates[level] = t;
+        }
+        var info = t.GetComponent<LevelInfo>();
+        if (info != null)
+            foreach (var cp in info.Checkpoints)
+                if (cp != null) cp.bikes = bikes;
         return t;
     }
 

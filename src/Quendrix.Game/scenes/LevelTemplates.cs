@@ -1,3 +1,4 @@
+using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 
 namespace Quendrix.Game.Scenes;
@@ -10,11 +11,21 @@ public static class LevelTemplates
 {
     public const int Count = 15;
 
-    /// <summary>Builds the template of one level (0 to 14).</summary>
-    public static Func<int, SceneObject> Builder = LevelLibrary.Template;
+    /// <summary>Builds the template of one level (0 to 14); checkpoints respawn from the five bike templates.</summary>
+    public static Func<int, SceneObject[], SceneObject> Builder = LevelLibrary.Template;
 
-    public static SceneObject Build(int index) => Builder(index);
+    /// <summary>Where the finish line of a level stands along x (the finish effects go there).</summary>
+    public static Func<int, float> FinishX = LevelLibrary.FinishX;
 
-    /// <summary>A stand-in course until the real ones exist: an empty, named level root.</summary>
-    public static SceneObject Placeholder(int index) => SceneObject.CreateTemplate("Level " + index);
+    public static SceneObject Build(int index, SceneObject[] bikeTemplates) => Builder(index, bikeTemplates);
+
+    /// <summary>A stand-in course until the real ones exist: a variant of the test course, harder by level.</summary>
+    public static SceneObject Placeholder(int index, SceneObject[] bikeTemplates)
+    {
+        var root = SceneObject.CreateTemplate("Level " + index);
+        var course = root.AddComponent<PlaceholderCourse>();
+        course.level = index;
+        course.bikes = bikeTemplates;
+        return root;
+    }
 }

@@ -42,7 +42,7 @@ public static partial class MenuScene
         main.quitPanel = quit.Transform.Parent!.SceneObject;
         main.quitPanel.SetActive(false);
 
-        main.settingsPanel = BuildSettings(t, main);
+        main.settingsPanel = BuildSettings(t, main, r);
         return panel.SceneObject;
     }
 

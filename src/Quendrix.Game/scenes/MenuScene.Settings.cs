@@ -8,7 +8,7 @@ namespace Quendrix.Game.Scenes;
 public static partial class MenuScene
 {
     /// <summary>The settings dialog (volumes and quality) and its controls page (volumes and sensitivity).</summary>
-    private static SceneObject BuildSettings(Transform parent, MainMenu main)
+    private static SceneObject BuildSettings(Transform parent, MainMenu main, Refs r)
     {
         var box = MenuStyle.Dialog(parent, "SettingsPanel", new Vector2(760f, 560f), "SETTINGS");
         var root = box.Transform.Parent!.SceneObject;
@@ -22,7 +22,7 @@ public static partial class MenuScene
         settings.gDefault = MenuStyle.Plain(t, "Default", Cell(412f, 296f, 170f), "DEFAULT", settings, nameof(SettingsPanel.DEFAULT));
         settings.gHigh = MenuStyle.Plain(t, "High", Cell(594f, 296f, 130f), "HIGH", settings, nameof(SettingsPanel.HIGH));
 
-        var controls = BuildControls(parent, root);
+        var controls = r.Controls = BuildControls(parent, root);
         var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear);
         openControls.AddListener(() => { root.SetActive(false); controls.SetActive(true); });
         MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(150f, -34f), new Vector2(260f, 76f)), "DONE", main, nameof(MainMenu.Back), UiIcon.Check);

@@ -36,6 +36,7 @@ public static partial class MenuScene
         public SceneObject MainPanel = null!, BikePanel = null!, LevelPanel = null!;
         public MainMenu Main = null!;
         public LevelSelection Levels = null!;
+        public SceneObject Controls = null!;
     }
 
     public static void Build(Scene scene)
@@ -68,6 +69,21 @@ public static partial class MenuScene
         r.BikePanel = BuildBikes(canvas.Transform, r);
         WireMainMenu(r);
         WireLevels(r);
+
+        var home = new SceneObject("MenuView");
+        home.Transform.Position = MenuCameraLook;
+        home.Transform.Rotation = MathUtil.LookRotation(MenuCameraLook - MenuCameraPosition, Vector3.UnitY);
+        var backdrop = r.MainPanel.AddComponent<MenuBackdrop>();
+        backdrop.cameraHome = home.Transform;
+        backdrop.homeDistance = Vector3.Distance(MenuCameraLook, MenuCameraPosition);
+        backdrop.bikes = r.BikePanel.GetComponent<BikeSelection>();
+        backdrop.cameraSide = r.CameraSide;
+
+        var keys = routing.SceneObject.AddComponent<MenuKeys>();
+        keys.mainMenu = r.Main;
+        keys.bikes = r.BikePanel.GetComponent<BikeSelection>();
+        keys.levels = r.Levels;
+        keys.controlsPanel = r.Controls;
 
         routing.MainMenuPanel = r.MainPanel;
         routing.VehicleSelectionPanel = r.BikePanel;

@@ -138,6 +138,26 @@ public static class RenderDemo
         dps.EndColor = new Vector4(0.85f, 0.75f, 0.6f, 0f);
         dps.MaxParticles = 80;
 
+        var confetti = new SceneObject("Confetti");
+        confetti.Transform.Position = new Vector3(9f, 1.2f, 0.5f);
+        var cps = confetti.AddComponent<ParticleSystem>();
+        cps.Duration = 2.5f;
+        cps.RateOverTime = 0f;
+        cps.Bursts.Add(new ParticleBurst(0f, 70));
+        cps.StartLifetime = 2.2f;
+        cps.StartSpeed = 6f;
+        cps.StartSize = 0.22f;
+        cps.EndSize = 0.18f;
+        cps.GravityModifier = 0.35f;
+        cps.Drag = 0.8f;
+        cps.ShapeAngle = 35f;
+        cps.Randomness = 0.5f;
+        cps.Sprite = ParticleSprite.Square;
+        cps.SpinSpeed = 360f;
+        cps.Palette = new[] { ColorUtil.FromHex("#FFD23A"), ColorUtil.FromHex("#FF5FA2"), ColorUtil.FromHex("#2FD2FF"), ColorUtil.FromHex("#7CFF4F"), ColorUtil.FromHex("#FF7A1A") };
+        cps.EndColor = new Vector4(1f, 1f, 1f, 0.2f);
+        cps.MaxParticles = 120;
+
         new SceneObject("Quality Keys").AddComponent<DemoQualityKeys>();
         BuildUi();
     }

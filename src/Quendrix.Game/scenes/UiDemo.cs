@@ -45,7 +45,9 @@ public static class UiDemo
         var shop = Ui.Button(panel.Transform, "Shop", UiRect.At(Anchors.Top, new Vector2(0f, 290f), new Vector2(340f, 84f)), "SHOP", driver, nameof(UiDemoDriver.Click));
         shop.Interactable = false;
         shop.Icon = UiIcon.Lock;
-        Ui.Label(panel.Transform, "Hint", UiRect.At(Anchors.Bottom, new Vector2(0f, -20f), new Vector2(380f, 30f)), "Arrows + Enter, or click", 20f).Color = UiTheme.DisabledText;
+        var hint = Ui.Label(panel.Transform, "Hint", UiRect.At(Anchors.Bottom, new Vector2(0f, -8f), new Vector2(360f, 50f)), "Arrows and Enter move and press, or click with the mouse", 19f);
+        hint.Color = UiTheme.DisabledText;
+        hint.Wrap = true;
 
         var side = Ui.Panel(canvas.Transform, "Settings Panel", UiRect.At(Anchors.Right, new Vector2(-60f, -10f), new Vector2(520f, 440f)));
         Ui.Label(side.Transform, "SoundLabel", UiRect.At(Anchors.TopLeft, new Vector2(30f, 30f), new Vector2(200f, 40f)), "SOUND", 28f, TextAlign.Left);

@@ -4,7 +4,7 @@ namespace Quendrix.Platform.Audio;
 
 /// <summary>
 /// The game's sounds, all synthesised once per process (the first use, or <see cref="SynthesizeAll"/> at boot).
-/// Look one up by name for scene data: "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music".
+/// Look one up by name for scene data: "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music", "finish", "star", "blast", "splash", "heli".
 /// </summary>
 public static class AudioClips
 {
@@ -23,6 +23,11 @@ public static class AudioClips
     public static AudioClip Beep => Get("beep");
     public static AudioClip GoBeep => Get("go");
     public static AudioClip Music => Get("music");
+    public static AudioClip Finish => Get("finish");
+    public static AudioClip Star => Get("star");
+    public static AudioClip Blast => Get("blast");
+    public static AudioClip Splash => Get("splash");
+    public static AudioClip Helicopter => Get("heli");
 
     public static IReadOnlyCollection<AudioClip> All { get { SynthesizeAll(); return _all!.Values; } }
 
@@ -47,17 +52,17 @@ public static class AudioClips
         {
             if (_all != null) return;
             var sw = Stopwatch.StartNew();
+            // Each clip is a pure function of nothing: make them side by side.
+            Func<AudioClip>[] makers =
+            {
+                ClipSynth.EngineLoop, ClipSynth.CrashHit, ClipSynth.BoneCrack, ClipSynth.CrowdOoh, ClipSynth.Click,
+                ClipSynth.CheckpointChime, ClipSynth.CountdownBeep, ClipSynth.GoBeep, ClipSynth.MusicLoop,
+                ClipSynth.FinishFanfare, ClipSynth.StarDing, ClipSynth.Blast, ClipSynth.Splash, ClipSynth.HelicopterLoop,
+            };
+            var made = new AudioClip[makers.Length];
+            Parallel.For(0, makers.Length, i => made[i] = makers[i]());
             var all = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
-            void Add(AudioClip c) => all[c.Name] = c;
-            Add(ClipSynth.EngineLoop());
-            Add(ClipSynth.CrashHit());
-            Add(ClipSynth.BoneCrack());
-            Add(ClipSynth.CrowdOoh());
-            Add(ClipSynth.Click());
-            Add(ClipSynth.CheckpointChime());
-            Add(ClipSynth.CountdownBeep());
-            Add(ClipSynth.GoBeep());
-            Add(ClipSynth.MusicLoop());
+            foreach (var c in made) all[c.Name] = c;
             SynthesisMilliseconds = sw.Elapsed.TotalMilliseconds;
             _all = all;
         }

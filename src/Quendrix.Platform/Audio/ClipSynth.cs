@@ -191,18 +191,17 @@ public static class ClipSynth
             }
             // Chord stab on beats 2 and 4.
             if (b % 2 == 1)
+            {
+                float f0 = root * 4f * MathF.Pow(2f, chord[0] / 12f), f1 = root * 4f * MathF.Pow(2f, chord[1] / 12f), f2 = root * 4f * MathF.Pow(2f, chord[2] / 12f);
                 for (int i = 0; i < beatLen && start + i < s.Length; i++)
                 {
                     float t = i / (float)Rate;
                     float env = MathF.Min(1f, t * 150f) * MathF.Exp(-t * 6f);
-                    float v = 0f;
-                    foreach (var semi in chord)
-                    {
-                        float f = root * 4f * MathF.Pow(2f, semi / 12f);
-                        v += MathF.Sin(Tau * f * t) + 0.3f * MathF.Sin(Tau * 2f * f * t);
-                    }
+                    float v = MathF.Sin(Tau * f0 * t) + MathF.Sin(Tau * f1 * t) + MathF.Sin(Tau * f2 * t)
+                            + 0.3f * (MathF.Sin(Tau * 2f * f0 * t) + MathF.Sin(Tau * 2f * f1 * t) + MathF.Sin(Tau * 2f * f2 * t));
                     s[start + i] += v * env * 0.07f;
                 }
+            }
             // Arpeggio in sixteenths over the second half of the loop.
             if (bar >= 4)
                 for (int q = 0; q < 4; q++)
@@ -220,6 +219,91 @@ public static class ClipSynth
         s = FoldLoop(s, n);
         Normalize(s, 0.7f);
         return new AudioClip("music", s, Rate);
+    }
+
+    /// <summary>A bright rising fanfare for the finish: four bell notes of a major arpeggio and a held top chord.</summary>
+    public static AudioClip FinishFanfare()
+    {
+        int n = (int)(Rate * 1.8f);
+        var s = new float[n];
+        float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+        for (int k = 0; k < notes.Length; k++) AddBell(s, k * 0.11f, notes[k], 0.7f);
+        AddBell(s, 0.5f, 783.99f, 0.5f);
+        AddBell(s, 0.5f, 1318.5f, 0.5f);
+        Normalize(s, 0.75f);
+        return new AudioClip("finish", s, Rate);
+    }
+
+    /// <summary>A short sparkle for a star lighting up.</summary>
+    public static AudioClip StarDing()
+    {
+        int n = (int)(Rate * 0.6f);
+        var s = new float[n];
+        AddBell(s, 0f, 2093f, 0.8f);
+        AddBell(s, 0.05f, 3136f, 0.4f);
+        Normalize(s, 0.6f);
+        return new AudioClip("star", s, Rate);
+    }
+
+    /// <summary>A mine going off: a deep boom with a long rumbling tail.</summary>
+    public static AudioClip Blast()
+    {
+        int n = (int)(Rate * 1.6f);
+        var s = new float[n];
+        var noise = new Noise(31);
+        float lp = 0f, lp2 = 0f, phase = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            phase += Tau * (55f * MathF.Exp(-t * 2f) + 28f) / Rate;
+            float boom = MathF.Sin(phase) * MathF.Exp(-t * 3.5f);
+            lp += (noise.Next() - lp) * 0.12f;
+            lp2 += (lp - lp2) * 0.12f;
+            float crack = noise.Next() * MathF.Exp(-t * 40f);
+            s[i] = boom + lp2 * 2.2f * MathF.Exp(-t * 2.2f) + crack * 0.5f;
+        }
+        Attack(s, 0.003f);
+        Normalize(s, 0.95f);
+        return new AudioClip("blast", s, Rate);
+    }
+
+    /// <summary>Falling into water: a noisy splash that drains away.</summary>
+    public static AudioClip Splash()
+    {
+        int n = (int)(Rate * 1.1f);
+        var s = new float[n];
+        var noise = new Noise(41);
+        float lp = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float cutoff = 0.35f * MathF.Exp(-t * 2.5f) + 0.03f;
+            lp += (noise.Next() - lp) * cutoff;
+            float bubbles = MathF.Sin(Tau * (400f + 300f * MathF.Sin(Tau * 7f * t)) * t) * 0.15f * MathF.Exp(-t * 3f);
+            s[i] = (lp * 1.4f + bubbles) * MathF.Min(1f, t * 80f) * MathF.Exp(-t * 2.6f);
+        }
+        Normalize(s, 0.8f);
+        return new AudioClip("splash", s, Rate);
+    }
+
+    /// <summary>A helicopter's rotor chop, a 0.5 s loop (blade passes at 12 Hz over a turbine whine).</summary>
+    public static AudioClip HelicopterLoop()
+    {
+        int n = Rate / 2;
+        var s = new float[n + 256];
+        var noise = new Noise(53);
+        float lp = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            lp += (noise.Next() - lp) * 0.1f;
+            float chop = MathF.Pow(0.5f + 0.5f * MathF.Cos(Tau * 12f * t), 6f);
+            float whine = MathF.Sin(Tau * 1200f * t) * 0.04f;
+            s[i] = lp * (0.25f + 1.6f * chop) + whine;
+        }
+        s = FoldLoop(s, n);
+        Normalize(s, 0.7f);
+        return new AudioClip("heli", s, Rate);
     }
 
     // ---- parts ----

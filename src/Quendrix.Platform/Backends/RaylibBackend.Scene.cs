@@ -55,6 +55,7 @@ public sealed partial class RaylibBackend
     private Shader _shader;
     private bool _lit;
     private Texture2D _dot;
+    private Texture2D _square;
     private int _frame;
     private RenderTexture2D _target;
     private Shader _fxaaShader;
@@ -99,6 +100,10 @@ public sealed partial class RaylibBackend
             _locTexel = Raylib.GetShaderLocation(_fxaaShader, "texel");
         else _fxaaShader = default;
 
+        var sq = Raylib.GenImageColor(8, 8, Color.White);
+        _square = Raylib.LoadTextureFromImage(sq);
+        Raylib.UnloadImage(sq);
+
         // A soft round dot for particles and shadow blobs.
         var img = Raylib.GenImageGradientRadial(64, 64, 0.2f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _dot = Raylib.LoadTextureFromImage(img);
@@ -122,6 +127,7 @@ public sealed partial class RaylibBackend
         if (_fxaaShader.Id != 0) Raylib.UnloadShader(_fxaaShader);
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         Raylib.UnloadTexture(_dot);
+        Raylib.UnloadTexture(_square);
     }
 
     private static Vector3 F(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -467,11 +473,19 @@ public sealed partial class RaylibBackend
             if (alive.Length == 0) continue;
             if (ps.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
             else Rlgl.SetBlendMode(BlendMode.Alpha);
+            bool square = ps.Sprite == ParticleSprite.Square;
+            var tex = square ? _square : _dot;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
             for (int k = 0; k < alive.Length; k++)
             {
                 ps.Appearance(alive[k], out float size, out Vector4 color);
                 if (size <= 0f || color.W <= 0.004f) continue;
-                Raylib.DrawBillboard(cam3, _dot, F(alive[k].Position), size, ToColor(color));
+                if (square || alive[k].Spin != 0f)
+                {
+                    var sz = new Vector2(size, size);
+                    Raylib.DrawBillboardPro(cam3, tex, src, F(alive[k].Position), Vector3.UnitY, sz, sz * 0.5f, alive[k].Rotation, ToColor(color));
+                }
+                else Raylib.DrawBillboard(cam3, tex, F(alive[k].Position), size, ToColor(color));
             }
             Rlgl.DrawRenderBatchActive();
             _stats.DrawCalls++;

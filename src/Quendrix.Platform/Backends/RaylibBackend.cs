@@ -70,12 +70,6 @@ public sealed partial class RaylibBackend : IBackend
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenWidth = Screen.Width;
         input.ScreenHeight = Screen.Height;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Raylib.ToggleBorderlessWindowed();
-            Screen.FullScreen = !Screen.FullScreen;
-        }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotKey = true;
         _input?.Poll(input);
         var pollers = BackendHooks.InputPollers;
         for (int i = 0; i < pollers.Count; i++)
@@ -88,6 +82,13 @@ public sealed partial class RaylibBackend : IBackend
     public void Draw(Engine engine)
     {
         if (!_open) return;
+        // Read from the frame's input, so scripted runs can press them too.
+        if (engine.Input.GetKeyDown(Key.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Screen.FullScreen = !Screen.FullScreen;
+        }
+        if (engine.Input.GetKeyDown(Key.F12)) _screenshotKey = true;
         Raylib.BeginDrawing();
         DrawFrame(engine);
         if (_screenshotKey)

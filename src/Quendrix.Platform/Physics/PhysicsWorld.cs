@@ -12,7 +12,7 @@ namespace Quendrix.Platform.Physics;
 /// The engine's physics: one Jitter2 world stepped at the fixed step, our bodies, colliders and joints
 /// kept in step with it, and the contact callbacks of each step.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSystem
+public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 {
     /// <summary>Speeds above this (m/s) are a blow-up, not motion: the body is put back and stopped.</summary>
     public const float BlowUpSpeed = 1000f;
@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _dirtyColliders = new();
     private readonly List<RigidBody> _massDirty = new();
+    private readonly List<RigidBody> _massScratch = new();
     private readonly List<Joint> _joints = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly List<Collider> _colliderScratch = new();
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal bool WritingBack;
     private int _stepIndex;
     private int _substep;
+    private bool _stepFailureLogged;
     private readonly double[] _stepMs = new double[256];
     private int _stepSamples, _stepNext;
 
@@ -92,12 +94,23 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     // ---- the step ----
 
+    /// <summary>Frees the Jitter world's unmanaged memory; the engine does this when it is disposed.</summary>
+    public void Dispose()
+    {
+        if (J.IsDisposed) return;
+        foreach (var b in _bodies) b.ForgetBody();
+        _bodies.Clear();
+        J.Dispose();
+    }
+
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be positive and finite.");
+        if (J.IsDisposed) return;
         long t0 = Stopwatch.GetTimestamp();
         ResolvePending();
-        if (_filterDirty) PruneFilteredContacts();
+        // Layers can change on any object at any time: check the touching pairs every step (there are few).
+        PruneFilteredContacts();
         for (int i = 0; i < _joints.Count; i++) _joints[i].PushSettings();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt);
 
@@ -106,6 +119,11 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _inStep = true;
         _substep = 0;
         try { J.Step(dt, false); }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A failed step must not take the game loop down with it.
+            if (!_stepFailureLogged) { _stepFailureLogged = true; Log.Write($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
+        }
         finally { _inStep = false; }
 
         WritingBack = true;
@@ -148,7 +166,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>Applies pending attachments, mass updates and joint builds (start of each step, and before queries).</summary>
     internal void ResolvePending()
     {
-        if (!_pending || _inStep || _resolving) return;
+        if (!_pending || _inStep || _resolving || J.IsDisposed) return;
         _resolving = true;
         try
         {
@@ -162,12 +180,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
                     Rebuild(c);
                 }
                 _dirtyColliders.Clear();
-                for (int i = 0; i < _massDirty.Count; i++)
-                {
-                    var b = _massDirty[i];
-                    if (b.Body != null && b.MassDirty) b.UpdateMassProperties(shapesChanged: true);
-                }
+                _massScratch.Clear();
+                _massScratch.AddRange(_massDirty);
                 _massDirty.Clear();
+                foreach (var b in _massScratch)
+                {
+                    b.MassDirty = false;
+                    if (b.Body == null || b.IsDestroyed) continue;
+                    // Wait for its colliders: their rebuild queues the body again.
+                    if (HasDirtyCollider(b)) { MarkBodyMassDirty(b); continue; }
+                    b.UpdateMassProperties(shapesChanged: true);
+                }
+                _massScratch.Clear();
                 for (int i = 0; i < _joints.Count; i++)
                     if (_joints[i].NeedsBuild) BuildJoint(_joints[i]);
             }
@@ -186,7 +210,15 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void MarkBodyMassDirty(RigidBody b)
     {
         _pending = true;
+        if (b.MassDirty) return;
+        b.MassDirty = true;
         _massDirty.Add(b);
+    }
+
+    private static bool HasDirtyCollider(RigidBody b)
+    {
+        foreach (var c in b.Colliders) if (c.Dirty) return true;
+        return false;
     }
 
     internal void MarkJointsPending() => _pending = true;
@@ -195,7 +227,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void OnBodyEnabled(RigidBody rb)
     {
-        if (rb.Body != null) return;
+        if (rb.Body != null || J.IsDisposed) return;
         rb.World = this;
         rb.CreateBody(J);
         _bodies.Add(rb);
@@ -207,7 +239,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void OnBodyDisabled(RigidBody rb)
     {
         var body = rb.Body;
-        if (body == null) return;
+        if (body == null || J.IsDisposed) return;
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         foreach (var c in _colliderScratch)
@@ -229,8 +261,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     {
         rb.MoveOriginTo(com);
         foreach (var c in rb.Colliders) MarkColliderDirty(c);
-        rb.MassDirty = true;
-        MarkBodyMassDirty(rb);
     }
 
     private void MarkSubtreeDirty(Transform root)
@@ -261,13 +291,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void OnColliderDisabled(Collider c)
     {
         c.Registered = false;
-        Detach(c);
+        if (!J.IsDisposed) Detach(c);
     }
 
     internal void OnColliderDestroyed(Collider c)
     {
         c.Registered = false;
-        Detach(c);
+        if (!J.IsDisposed) Detach(c);
         ForgetIgnores(c);
     }
 
@@ -278,7 +308,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _ = massChanged;
     }
 
-    private static RigidBody? FindOwner(Collider c)
+    internal static RigidBody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {
@@ -328,7 +358,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
         _shapeScratch.Clear();
         rb.Colliders.Add(c);
         ApplyBodyMaterial(rb);
-        rb.MassDirty = true;
         MarkBodyMassDirty(rb);
     }
 
@@ -394,7 +423,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
                     if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             ForgetShapes(c);
             rb.Colliders.Remove(c);
-            if (body != null) { ApplyBodyMaterial(rb); rb.MassDirty = true; MarkBodyMassDirty(rb); }
+            if (body != null) { ApplyBodyMaterial(rb); MarkBodyMassDirty(rb); }
         }
         else ForgetShapes(c);
         c.Owner = null;
@@ -424,6 +453,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void OnJointDisabled(Joint j)
     {
+        if (J.IsDisposed) return;
         DropJoint(j, removeFromWorld: true);
         j.NeedsBuild = false;
         _joints.Remove(j);

@@ -90,6 +90,7 @@ public sealed partial class RigidBody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Body == null) return;
+            if (!value) FinishKinematicMove();
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) { Body.Velocity = JVector.Zero; Body.AngularVelocity = JVector.Zero; }
             Body.SetActivationState(true);
@@ -172,14 +173,19 @@ public sealed partial class RigidBody : Component
     /// <summary>World position of the object (not the centre of mass). Setting it moves the body at once.</summary>
     public Vector3 Position
     {
-        get => Body == null ? Transform.Position : (Body.Position.N() - Vector3.Transform(AppliedCom, Body.Orientation.N()));
+        get
+        {
+            if (Body == null) return Transform.Position;
+            if (_hasKinematicTarget) return _kinematicTarget;
+            return Body.Position.N() - Vector3.Transform(AppliedCom, Body.Orientation.N());
+        }
         set => Transform.Position = value;
     }
 
     /// <summary>World rotation. Setting it turns the body at once.</summary>
     public Quaternion Rotation
     {
-        get => Body == null ? Transform.Rotation : Body.Orientation.N();
+        get => Body == null ? Transform.Rotation : _hasKinematicTargetRotation ? _kinematicTargetRotation : Body.Orientation.N();
         set => Transform.Rotation = value;
     }
 
@@ -280,6 +286,8 @@ public sealed partial class RigidBody : Component
         else Rotation = rotation;
     }
 
+    /// <summary>Kinematic moves shorter than this (m) sweep over the next step; longer ones are teleports.</summary>
+    private const float KinematicSweepLimit = 1f;
     private Vector3 _kinematicTarget;
     private Quaternion _kinematicTargetRotation = Quaternion.Identity;
     private bool _hasKinematicTarget, _hasKinematicTargetRotation;
@@ -355,7 +363,6 @@ public sealed partial class RigidBody : Component
     private void MarkMassDirty()
     {
         if (Body == null || World == null) return;
-        MassDirty = true;
         World.MarkBodyMassDirty(this);
     }
 
@@ -455,7 +462,8 @@ public sealed partial class RigidBody : Component
         {
             if (_hasKinematicTarget)
             {
-                body.Velocity = ((_kinematicTarget - Position) / dt).J();
+                var current = body.Position.N() - Vector3.Transform(AppliedCom, body.Orientation.N());
+                body.Velocity = ((_kinematicTarget - current) / dt).J();
             }
             if (_hasKinematicTargetRotation)
             {
@@ -505,6 +513,16 @@ public sealed partial class RigidBody : Component
         Transform.SetWorldPoseSilently(pos - Vector3.Transform(AppliedCom, rot), rot);
     }
 
+    /// <summary>Puts a kinematic body where its pending move was going, at once.</summary>
+    private void FinishKinematicMove()
+    {
+        var body = Body;
+        if (body == null) return;
+        if (_hasKinematicTargetRotation) body.Orientation = _kinematicTargetRotation.J();
+        if (_hasKinematicTarget) body.Position = (_kinematicTarget + Vector3.Transform(AppliedCom, body.Orientation.N())).J();
+        _hasKinematicTarget = _hasKinematicTargetRotation = false;
+    }
+
     /// <summary>A parent body was written back: put this object back where its own body is.</summary>
     internal void PostStepRewrite()
     {
@@ -539,6 +557,16 @@ public sealed partial class RigidBody : Component
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(AppliedCom, rot);
         if (!JitterConvert.IsFinite(pos) || !JitterConvert.IsFinite(rot)) return;
+        if (_isKinematic && Vector3.DistanceSquared(body.Position.N(), pos) < KinematicSweepLimit * KinematicSweepLimit)
+        {
+            // A kinematic body moved a little (a lift, a turning hurdle) travels there over the next step,
+            // so what rests on it is carried instead of being knocked out of an overlap.
+            _kinematicTarget = t.Position;
+            _hasKinematicTarget = true;
+            if (RotationDiffers(body.Orientation.N(), rot)) { _kinematicTargetRotation = rot; _hasKinematicTargetRotation = true; }
+            if (!body.IsActive) body.SetActivationState(true);
+            return;
+        }
         if (RotationDiffers(body.Orientation.N(), rot)) body.Orientation = rot.J();
         if (Vector3.DistanceSquared(body.Position.N(), pos) > 1e-12f) body.Position = pos.J();
         // Jitter drops the body's contacts when it is placed: a kinematic move should not wake it up forever.
@@ -557,7 +585,6 @@ public sealed partial class RigidBody : Component
     {
         var body = Body;
         if (body == null) return;
-        MassDirty = false;
         float shapeMass = 0f;
         var sum = JSymmetricMatrix.Zero;
         var comSum = Vector3.Zero;
@@ -577,6 +604,7 @@ public sealed partial class RigidBody : Component
         // The body's origin is the centre of mass: move it (and the shapes) when the colliders say so.
         var wantCom = _centerOfMass ?? (shapeMass > 0f ? AppliedCom + comSum / shapeMass : AppliedCom);
         if (_centerOfMass == null && shapeMass <= 0f) wantCom = Vector3.Zero;
+        if (!JitterConvert.IsFinite(wantCom)) wantCom = AppliedCom;
         if (Vector3.DistanceSquared(wantCom, AppliedCom) > 1e-10f)
         {
             World!.RecenterBody(this, wantCom);

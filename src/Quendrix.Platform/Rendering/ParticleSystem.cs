@@ -5,6 +5,9 @@ namespace Quendrix.Platform.Rendering;
 
 public enum ParticleShape { Cone, Sphere }
 
+/// <summary>What one particle looks like: a soft round dot (dust, smoke, sparks) or a flat square (confetti, debris).</summary>
+public enum ParticleSprite { Soft, Square }
+
 /// <summary>A burst of particles at a time after Play.</summary>
 public struct ParticleBurst
 {
@@ -48,6 +51,11 @@ public sealed class ParticleSystem : Component
     public float ShapeRadius = 0.1f;
     /// <summary>Colours add up (fire, sparks) instead of covering what is behind.</summary>
     public bool Additive;
+    public ParticleSprite Sprite = ParticleSprite.Soft;
+    /// <summary>When set, each particle takes one of these colours (confetti), fading to <see cref="EndColor"/>'s alpha.</summary>
+    public Vector4[]? Palette;
+    /// <summary>Most degrees per second a particle turns about the view axis (each picks a speed up to this, either way).</summary>
+    public float SpinSpeed;
 
     internal struct Particle
     {
@@ -56,6 +64,9 @@ public sealed class ParticleSystem : Component
         public float Age;
         public float Lifetime;
         public float Size;
+        public float Rotation;
+        public float Spin;
+        public int ColorIndex;
     }
 
     private static readonly Comparison<ParticleBurst> ByTime = (a, b) => a.Time.CompareTo(b.Time);
@@ -176,6 +187,7 @@ public sealed class ParticleSystem : Component
             }
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
         }
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
@@ -208,6 +220,10 @@ public sealed class ParticleSystem : Component
         p.Age = 0f;
         p.Lifetime = MathF.Max(0.01f, jitter(StartLifetime));
         p.Size = MathF.Max(0f, jitter(1f));
+        p.Rotation = Random01() * 360f;
+        p.Spin = SpinSpeed * (Random01() * 2f - 1f);
+        var palette = Palette;
+        p.ColorIndex = palette != null && palette.Length > 0 ? (int)(Random01() * palette.Length) % palette.Length : -1;
     }
 
     /// <summary>Size and colour of a particle at its age.</summary>
@@ -215,7 +231,13 @@ public sealed class ParticleSystem : Component
     {
         float k = p.Age / p.Lifetime;
         size = (StartSize + (EndSize - StartSize) * k) * p.Size;
-        color = Vector4.Lerp(StartColor, EndColor, k);
+        var palette = Palette;
+        if (p.ColorIndex >= 0 && palette != null && p.ColorIndex < palette.Length)
+        {
+            var c = palette[p.ColorIndex];
+            color = new Vector4(c.X, c.Y, c.Z, c.W + (EndColor.W - c.W) * k);
+        }
+        else color = Vector4.Lerp(StartColor, EndColor, k);
     }
 
     private float Random01()
@@ -236,6 +258,8 @@ public sealed class ParticleSystem : Component
     {
         base.CopyTo(copy, map);
         // Each copy gets its own burst list (the default would share it).
-        ((ParticleSystem)copy).Bursts = new List<ParticleBurst>(Bursts);
+        var ps = (ParticleSystem)copy;
+        ps.Bursts = new List<ParticleBurst>(Bursts);
+        ps.Palette = Palette == null ? null : (Vector4[])Palette.Clone();
     }
 }

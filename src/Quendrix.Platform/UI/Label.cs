@@ -39,6 +39,10 @@ public sealed class Label : UiElement
     public bool Bold = true;
     /// <summary>A soft drop shadow keeps light text readable over the 3D scene.</summary>
     public bool Shadow = true;
+    /// <summary>Breaks lines between words at the box's width (line breaks in the text always start a new line).</summary>
+    public bool Wrap;
+    /// <summary>Shrinks a single line that is wider than the box so it fits.</summary>
+    public bool BestFit = true;
 
     protected internal override void CopyTo(Quendrix.Platform.Core.Component copy, Quendrix.Platform.Core.CloneMap map)
     {

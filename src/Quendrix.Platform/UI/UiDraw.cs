@@ -50,33 +50,91 @@ internal static unsafe class UiDraw
     /// <summary>Draws the cached text with its top-left corner at <paramref name="at"/>.</summary>
     public static void Text(TextCache cache, Vector2 at, float size, Color color, bool shadow)
     {
-        if (color.A == 0 || cache.Bytes[0] == 0) return;
-        fixed (byte* p = cache.Bytes)
+        fixed (byte* p = cache.Bytes) DrawBytes(p, at, size, color, shadow);
+    }
+
+    /// <summary>
+    /// Text placed in a box: horizontal alignment, vertical fraction (0 top, 1 bottom). Line breaks start new
+    /// lines, <paramref name="wrap"/> breaks lines at the box's width, <paramref name="bestFit"/> shrinks a
+    /// single line that would not fit.
+    /// </summary>
+    public static void TextIn(TextCache cache, Rectangle box, float size, TextAlign align, float vertical, Color color, bool shadow,
+        bool wrap = false, bool bestFit = false)
+    {
+        if (cache.Bytes[0] == 0) return;
+        if (!cache.MultiLine && !wrap)
         {
-            if (shadow)
+            var m = Measure(cache, size);
+            if (bestFit && m.X > box.Width && box.Width > 0f)
             {
-                var sc = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
-                float o = MathF.Max(1f, size * 0.06f);
-                Raylib.DrawTextEx(Fonts.Default, (sbyte*)p, at + new Vector2(o * 0.5f, o), size, Spacing(size), sc);
+                float k = box.Width / m.X;
+                size *= k;
+                m *= k;
             }
-            Raylib.DrawTextEx(Fonts.Default, (sbyte*)p, at, size, Spacing(size), color);
+            float y1 = box.Y + (box.Height - m.Y) * Math.Clamp(vertical, 0f, 1f);
+            Text(cache, new Vector2(MathF.Round(AlignX(box, m.X, align)), MathF.Round(y1)), size, color, shadow);
+            return;
+        }
+        float wrapWidth = wrap ? box.Width : 0f;
+        if (cache.LinesStale(size, wrapWidth)) LayoutLines(cache, size, wrapWidth);
+        float lineHeight = size * 1.18f;
+        float total = lineHeight * cache.Lines.Count;
+        float y = box.Y + (box.Height - total) * Math.Clamp(vertical, 0f, 1f);
+        for (int i = 0; i < cache.Lines.Count; i++)
+        {
+            var (bytes, width) = cache.Lines[i];
+            fixed (byte* p = bytes) DrawBytes(p, new Vector2(MathF.Round(AlignX(box, width, align)), MathF.Round(y)), size, color, shadow);
+            y += lineHeight;
         }
     }
 
-    /// <summary>Text placed in a box: horizontal alignment, vertical fraction (0 top, 1 bottom).</summary>
-    public static void TextIn(TextCache cache, Rectangle box, float size, TextAlign align, float vertical, Color color, bool shadow)
+    private static float AlignX(Rectangle box, float width, TextAlign align) => align switch
     {
-        if (cache.Bytes[0] == 0) return;
-        var m = Measure(cache, size);
-        float x = align switch
+        TextAlign.Left => box.X,
+        TextAlign.Right => box.X + box.Width - width,
+        _ => box.X + (box.Width - width) * 0.5f,
+    };
+
+    private static void DrawBytes(byte* p, Vector2 at, float size, Color color, bool shadow)
+    {
+        if (color.A == 0 || p[0] == 0) return;
+        if (shadow)
         {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.X + box.Width - m.X,
-            _ => box.X + (box.Width - m.X) * 0.5f,
-        };
-        float y = box.Y + (box.Height - m.Y) * Math.Clamp(vertical, 0f, 1f);
-        Text(cache, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, shadow);
+            var sc = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
+            float o = MathF.Max(1f, size * 0.06f);
+            Raylib.DrawTextEx(Fonts.Default, (sbyte*)p, at + new Vector2(o * 0.5f, o), size, Spacing(size), sc);
+        }
+        Raylib.DrawTextEx(Fonts.Default, (sbyte*)p, at, size, Spacing(size), color);
     }
+
+    /// <summary>Splits the text at its line breaks and, when wrapping, between words; runs only when something changed.</summary>
+    private static void LayoutLines(TextCache cache, float size, float wrapWidth)
+    {
+        cache.SetLines(size, wrapWidth);
+        cache.Lines.Clear();
+        var paragraphs = cache.Source.Split('\n');
+        var line = new System.Text.StringBuilder();
+        foreach (var para in paragraphs)
+        {
+            if (wrapWidth <= 0f) { AddLine(cache, para, size); continue; }
+            line.Clear();
+            foreach (var word in para.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Width(candidate, size) > wrapWidth)
+                {
+                    AddLine(cache, line.ToString(), size);
+                    line.Clear().Append(word);
+                }
+                else line.Clear().Append(candidate);
+            }
+            AddLine(cache, line.ToString(), size);
+        }
+    }
+
+    private static void AddLine(TextCache cache, string text, float size) => cache.Lines.Add((TextCache.Encode(text), Width(text, size)));
+
+    private static float Width(string text, float size) => text.Length == 0 ? 0f : Raylib.MeasureTextEx(Fonts.Default, text, size, Spacing(size)).X;
 
     public static void Tri(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

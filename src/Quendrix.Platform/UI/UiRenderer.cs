@@ -100,7 +100,7 @@ public sealed class UiRenderer
     private static void DrawLabel(Label l, Rectangle r, float k)
     {
         l.Cache.Update(l.Text);
-        UiDraw.TextIn(l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, UiDraw.ToColor(l.Color), l.Shadow);
+        UiDraw.TextIn(l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, UiDraw.ToColor(l.Color), l.Shadow, l.Wrap, l.BestFit);
     }
 
     private static void DrawButton(Button b, Rectangle r, float k)
@@ -128,7 +128,7 @@ public sealed class UiRenderer
         if (hasCaption)
         {
             b.CaptionCache.Update(b.Caption!);
-            UiDraw.TextIn(b.CaptionCache, body, b.CaptionSize * k, TextAlign.Center, 0.5f, textColor, state != SelectState.Disabled);
+            UiDraw.TextIn(b.CaptionCache, new Rectangle(body.X + 8f * k, body.Y, MathF.Max(0f, body.Width - 16f * k), body.Height), b.CaptionSize * k, TextAlign.Center, 0.5f, textColor, state != SelectState.Disabled, bestFit: true);
         }
     }
 

@@ -28,14 +28,14 @@ public class AudioTests : IDisposable
     public void Every_clip_is_synthesised_within_range_and_the_loops_have_no_seam()
     {
         var names = AudioClips.All.Select(c => c.Name).ToHashSet();
-        Assert.Superset(new HashSet<string> { "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music" }, names);
+        Assert.Superset(new HashSet<string> { "engine", "crash", "bone", "ooh", "click", "checkpoint", "beep", "go", "music", "finish", "star", "blast", "splash", "heli" }, names);
         foreach (var c in AudioClips.All)
         {
             Assert.True(c.Samples.Length > 100, c.Name);
             Assert.All(c.Samples, v => Assert.InRange(v, -1f, 1f));
             Assert.True(c.Samples.Max(MathF.Abs) > 0.3f, c.Name + " is audible");
         }
-        foreach (var loop in new[] { AudioClips.Engine, AudioClips.Music })
+        foreach (var loop in new[] { AudioClips.Engine, AudioClips.Music, AudioClips.Helicopter })
         {
             var s = loop.Samples;
             float seam = MathF.Abs(s[^1] - s[0]);
@@ -218,5 +218,39 @@ public class AudioTests : IDisposable
         AudioSystem.Current.Mix(buf, 1000);
         Assert.All(buf, v => Assert.Equal(0.5f, v, 4));
         Assert.True(src.IsPlaying);
+    }
+
+    private sealed class CaptureOutput : IAudioOutput
+    {
+        public readonly List<float> Samples = new();
+        private readonly float[] _buffer = new float[50];
+        public int SampleRate => 1000;
+        public bool Disposed;
+        public bool Pump(AudioSystem mixer)
+        {
+            mixer.Mix(_buffer, SampleRate);
+            Samples.AddRange(_buffer);
+            return true;
+        }
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void With_an_output_the_mixer_feeds_it_each_frame_and_sounds_end_by_what_was_mixed()
+    {
+        using var host = new TestHost();
+        var src = Source(host, Constant("tone", 0.12f, 0.25f, rate: 1000));
+        var capture = new CaptureOutput();
+        AudioSystem.Current.SetOutput(capture);
+        src.Play();
+        host.Step(); // 50 samples
+        Assert.Equal(50, capture.Samples.Count);
+        Assert.All(capture.Samples, v => Assert.Equal(0.25f, v, 4));
+        host.Step(2); // 150 samples mixed: the 120-sample clip has ended
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0.25f, capture.Samples[119], 4);
+        Assert.Equal(0f, capture.Samples[120]);
+        AudioSystem.Current.SetOutput(null);
+        Assert.True(capture.Disposed);
     }
 }

@@ -36,6 +36,7 @@ public class CourseBuilderTests
         bool night = SkyboxChange.IsNightLevel(level);
         var sky = SceneObject.Find("Sky")!.GetComponent<SkyboxChange>()!;
         Assert.Same(sky.skyboxes[night ? 1 : 0], RenderSettings.Skybox);
+        Assert.Same(LevelInfo.Current!.Skies[night ? 1 : 0], RenderSettings.Skybox);
         Assert.Equal(!night, sky.directionalLight!.ActiveSelf);
 
         // Fire needs its sound object; water pits fail the level.

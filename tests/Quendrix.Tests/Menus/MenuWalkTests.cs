@@ -71,6 +71,29 @@ public class MenuWalkTests
     }
 
     [Fact]
+    public void The_bike_screen_shows_the_bottom_left_banner_while_open_and_the_main_menu_the_top_one()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, 2);
+        host.Load("Menu");
+        host.StepSeconds(1.5f);
+        var ads = Quendrix.Game.Ads.AdsManager.Instance!;
+        Assert.True(ads.bannerViewBottomLeft!.IsVisible);
+        var cam = SceneObject.Find("Main Camera")!;
+        var near = cam.Transform.Position;
+        Click("Home");
+        host.StepSeconds(1f);
+        Assert.False(ads.bannerViewBottomLeft.IsVisible);
+        Assert.True(ads.bannerViewSmart!.IsVisible);
+        // back on the menu the camera returns to its wide view with the bike on the turntable
+        Assert.False(cam.GetComponent<VehicleSelection>()!.Enabled);
+        host.StepSeconds(2f);
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Scenes.MenuScene.MenuCameraPosition) < 0.01f,
+            $"camera at {cam.Transform.Position}, was {near}");
+        Assert.NotNull(SceneObject.Find("Bike0"));
+    }
+
+    [Fact]
     public void The_showroom_is_reached_from_the_menu_and_back_returns_to_it()
     {
         using var host = new TestHost();
@@ -85,5 +108,29 @@ public class MenuWalkTests
         Assert.Equal(1, host.Prefs.GetInt(PrefKeys.DayNightMode));
         Click("Back");
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
+    }
+}
+
+public class MenuKeysTests
+{
+    [Fact]
+    public void Escape_steps_back_from_the_levels_to_the_bikes_to_the_menu_and_then_asks_to_quit()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, 3);
+        host.Load("Menu");
+        host.Step(2);
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Step();
+        Assert.NotNull(SceneObject.Find("VehicleSelectionPanel"));
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Step();
+        Assert.NotNull(SceneObject.Find("MainMenuPanel"));
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        Assert.NotNull(SceneObject.Find("QuitPanel"));
+        host.Step();
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        Assert.Null(SceneObject.Find("QuitPanel"));
+        Assert.False(host.Engine.QuitRequested);
     }
 }

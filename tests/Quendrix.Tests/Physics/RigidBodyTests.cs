@@ -205,6 +205,23 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void The_centre_of_mass_follows_an_offset_child_collider_and_the_body_rests_on_it()
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Ground();
+        var root = new SceneObject("Cart");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<RigidBody>();
+        PhysicsKit.Box("Tub", new Vector3(1, 2, 0), Vector3.One, parent: root.Transform);
+        host.Ticks(80);
+        Assert.Equal(1f, rb.CenterOfMass.X, 3);
+        Assert.Equal(1f, rb.WorldCenterOfMass.X - root.Transform.Position.X, 2);
+        Assert.InRange(root.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(root.Transform.Position.X, -0.05f, 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces_and_follows_its_transform()
     {
         using var host = PhysicsKit.Host();
@@ -220,6 +237,28 @@ public class RigidBodyTests
         rb.IsKinematic = false;
         host.Ticks(10);
         Assert.True(box.Transform.Position.Y < 2.4f);
+    }
+
+    [Fact]
+    public void A_kinematic_lift_moved_by_its_transform_carries_what_rests_on_it()
+    {
+        using var host = PhysicsKit.Host();
+        var lift = PhysicsKit.Box("Lifter", new Vector3(0, 0, 0), new Vector3(3, 0.2f, 3), mass: 1f);
+        lift.Body().IsKinematic = true;
+        var crate = PhysicsKit.Box("Crate", new Vector3(0, 0.6f, 0), Vector3.One, mass: 5f);
+        host.Ticks(30);
+        float gap0 = crate.Transform.Position.Y - lift.Transform.Position.Y;
+        Assert.InRange(gap0, 0.58f, 0.62f);
+        float worst = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            lift.Transform.Position += new Vector3(0, 1f / 60f, 0); // a position tween, once a frame
+            Assert.Equal(lift.Transform.Position, lift.Body().Position);
+            host.Step();
+            worst = MathF.Max(worst, MathF.Abs(crate.Transform.Position.Y - lift.Transform.Position.Y - gap0));
+        }
+        Assert.True(worst < 0.05f, $"the crate bounced {worst} m off the lift");
+        Assert.InRange(crate.Body().Velocity.Y, 0.8f, 1.2f);
     }
 
     [Fact]

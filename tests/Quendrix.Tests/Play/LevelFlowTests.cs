@@ -261,6 +261,8 @@ public class LevelFlowTests
         Assert.True(Obj("loadingScreenBG").ActiveSelf);
         Assert.Equal(2, UIScript.crashCount);
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
+        // Muted only while the menu loads.
+        Assert.Equal(1f, AudioListener.Volume);
     }
 
     [Fact]
@@ -352,6 +354,13 @@ public class LevelFlowTests
         host.Press(Platform.Input.Key.Escape);
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
+
+        // Not past the finish, where the result is on its way.
+        BodyTrigger.finish = true;
+        host.Press(Platform.Input.Key.Escape);
+        host.Step(2);
+        Assert.False(Obj("dia_pause").ActiveSelf);
+        BodyTrigger.finish = false;
 
         // Not over the fail dialog.
         Ctl.Dia_Failed();

@@ -5,7 +5,7 @@ using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Rendering;
 
-public class ParticleTests
+public class ParticleTests : IDisposable
 {
     private static ParticleSystem Build(TestHost host, Action<ParticleSystem> setup)
     {
@@ -22,6 +22,7 @@ public class ParticleTests
     }
 
     public ParticleTests() => QualitySettings.SetQualityLevel(3);
+    public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
 
     [Fact]
     public void Playing_on_awake_emits_at_the_rate_from_the_emitter_position()
@@ -155,5 +156,29 @@ public class ParticleTests
         Assert.Equal(0.5f, size, 3);
         Assert.Equal(0.5f, colour.X, 3);
         Assert.Equal(0.5f, colour.Z, 3);
+    }
+
+    [Fact]
+    public void Confetti_particles_each_take_a_palette_colour_and_fade_to_the_end_alpha()
+    {
+        using var host = new TestHost();
+        var palette = new[] { new Vector4(1, 0, 0, 1), new Vector4(0, 1, 0, 1), new Vector4(0, 0, 1, 1) };
+        var ps = Build(host, p =>
+        {
+            p.RateOverTime = 0f; p.StartLifetime = 1f; p.Palette = palette; p.EndColor = new Vector4(1, 1, 1, 0f);
+            p.Sprite = ParticleSprite.Square; p.SpinSpeed = 180f;
+        });
+        ps.Emit(60);
+        ps.Simulate(0.5f);
+        var seen = new HashSet<Vector3>();
+        foreach (var p in ps.Alive)
+        {
+            ps.Appearance(p, out _, out var c);
+            Assert.Contains(palette, q => q.X == c.X && q.Y == c.Y && q.Z == c.Z);
+            Assert.Equal(0.5f, c.W, 3);
+            Assert.InRange(MathF.Abs(p.Spin), 0f, 180f);
+            seen.Add(new Vector3(c.X, c.Y, c.Z));
+        }
+        Assert.Equal(3, seen.Count);
     }
 }

@@ -6,9 +6,10 @@ using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Rendering;
 
-public class ShadowBlobTests
+public class ShadowBlobTests : IDisposable
 {
     public ShadowBlobTests() => QualitySettings.SetQualityLevel(3);
+    public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
 
     private static (TestHost host, ShadowBlob blob) Scene(float height, bool ownCollider)
     {

@@ -78,6 +78,7 @@ public class ButtonTests
         host.Step();
         Assert.False(button.IsShown);
         Assert.False(button.IsVisible);
+        Assert.Null(UiSystem.Current.FindShownButton("Play"));
         Tap(host, Middle);
         Assert.Empty(receiver.Calls);
 
@@ -89,6 +90,7 @@ public class ButtonTests
         button.SceneObject.SetActive(true);
         host.Step();
         Assert.True(button.IsShown);
+        Assert.Same(button, UiSystem.Current.FindShownButton("Play"));
         Tap(host, Middle);
         Assert.Single(receiver.Calls);
     }
@@ -147,6 +149,21 @@ public class ButtonTests
         Assert.Equal(new[] { "Pressed" }, receiver.Calls);
         Assert.Equal(1, actions);
         Assert.Contains(host.LogLines, l => l.Contains("Broken") && l.Contains("boom"));
+    }
+
+    [Fact]
+    public void Bound_arguments_convert_between_numbers_and_a_missing_method_is_logged()
+    {
+        using var host = new TestHost();
+        var (_, button, receiver) = CanvasWithButton(host);
+        button.RemoveAllListeners();
+        button.AddListener(receiver, nameof(Receiver.Volume), 2);          // int given to a float method
+        button.AddListener(receiver, nameof(Receiver.LevelSelected), 4.0f); // float given to an int method
+        button.AddListener(receiver, "NoSuchMethod");
+        button.AddListener(receiver, nameof(Receiver.Pressed), 9);          // extra argument: the parameterless method runs
+        Assert.True(button.Click());
+        Assert.Equal(new[] { "Volume 2", "LevelSelected 4", "Pressed" }, receiver.Calls);
+        Assert.Contains(host.LogLines, l => l.Contains("NoSuchMethod") && l.Contains("does not exist"));
     }
 
     [Fact]
