@@ -156,6 +156,8 @@ public sealed class Engine : IDisposable
     {
         Shutdown();
         Backend.Dispose();
+        // The physics world holds unmanaged memory.
+        (Physics as IDisposable)?.Dispose();
         if (_current == this) _current = null;
         if (_threadCurrent == this) _threadCurrent = null;
     }

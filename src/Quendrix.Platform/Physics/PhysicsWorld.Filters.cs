@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private sealed class NarrowFilter : INarrowPhaseFilter
+    internal sealed class NarrowFilter : INarrowPhaseFilter
     {
         private const float MinPlanarNormal = 0.5f;
         private readonly PhysicsWorld _w;

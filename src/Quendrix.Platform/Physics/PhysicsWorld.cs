@@ -12,7 +12,7 @@ namespace Quendrix.Platform.Physics;
 /// The engine's physics: one Jitter2 world stepped at the fixed step, our bodies, colliders and joints
 /// kept in step with it, and the contact callbacks of each step.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsSystem
+public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 {
     /// <summary>Speeds above this (m/s) are a blow-up, not motion: the body is put back and stopped.</summary>
     public const float BlowUpSpeed = 1000f;
@@ -94,9 +94,19 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     // ---- the step ----
 
+    /// <summary>Frees the Jitter world's unmanaged memory; the engine does this when it is disposed.</summary>
+    public void Dispose()
+    {
+        if (J.IsDisposed) return;
+        foreach (var b in _bodies) b.ForgetBody();
+        _bodies.Clear();
+        J.Dispose();
+    }
+
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be positive and finite.");
+        if (J.IsDisposed) return;
         long t0 = Stopwatch.GetTimestamp();
         ResolvePending();
         if (_filterDirty) PruneFilteredContacts();
@@ -155,7 +165,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     /// <summary>Applies pending attachments, mass updates and joint builds (start of each step, and before queries).</summary>
     internal void ResolvePending()
     {
-        if (!_pending || _inStep || _resolving) return;
+        if (!_pending || _inStep || _resolving || J.IsDisposed) return;
         _resolving = true;
         try
         {
@@ -216,7 +226,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void OnBodyEnabled(RigidBody rb)
     {
-        if (rb.Body != null) return;
+        if (rb.Body != null || J.IsDisposed) return;
         rb.World = this;
         rb.CreateBody(J);
         _bodies.Add(rb);
@@ -228,7 +238,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void OnBodyDisabled(RigidBody rb)
     {
         var body = rb.Body;
-        if (body == null) return;
+        if (body == null || J.IsDisposed) return;
         _colliderScratch.Clear();
         _colliderScratch.AddRange(rb.Colliders);
         foreach (var c in _colliderScratch)
@@ -280,13 +290,13 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
     internal void OnColliderDisabled(Collider c)
     {
         c.Registered = false;
-        Detach(c);
+        if (!J.IsDisposed) Detach(c);
     }
 
     internal void OnColliderDestroyed(Collider c)
     {
         c.Registered = false;
-        Detach(c);
+        if (!J.IsDisposed) Detach(c);
         ForgetIgnores(c);
     }
 
@@ -442,6 +452,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem
 
     internal void OnJointDisabled(Joint j)
     {
+        if (J.IsDisposed) return;
         DropJoint(j, removeFromWorld: true);
         j.NeedsBuild = false;
         _joints.Remove(j);

@@ -38,6 +38,97 @@ public class StabilityTests
         Assert.True(MathF.Abs(rb.AngularVelocity.Z) > 30f);
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(89f)]
+    public void A_planar_body_on_a_sideways_tilted_surface_stays_finite_and_in_its_plane(float tilt)
+    {
+        using var host = PhysicsKit.Host();
+        // Tilted about x: the surface normal leans out of the x–y plane, which blows a planar Jitter body up.
+        var slab = PhysicsKit.Box("Slab", Vector3.Zero, new Vector3(60f, 0.4f, 3f));
+        slab.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt * MathUtil.Deg2Rad);
+        var frame = PhysicsKit.Box("Frame", new Vector3(0, 2f, 0), new Vector3(1f, 0.3f, 0.25f), mass: 28f);
+        frame.Body().Constraints = RigidBodyConstraints.PlaneXY;
+        var wheel = PhysicsKit.Wheel("Wheel", new Vector3(1.5f, 2.5f, 0));
+        wheel.Body().Constraints = RigidBodyConstraints.PlaneXY;
+        for (int i = 0; i < 200; i++)
+        {
+            wheel.Body().AddTorque(new Vector3(0, 0, -1.2f), ForceMode.Impulse);
+            host.Ticks(1);
+            foreach (var o in new[] { frame, wheel })
+            {
+                var p = o.Transform.Position;
+                Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && p.Z == 0f, $"step {i}: {o.Name} at {p}");
+                // never faster than a fall from rest plus the drive could make it
+                float bound = 9.81f * (i + 1) * Time.FixedStep + 25f;
+                Assert.True(o.Body().Velocity.Length() < bound, $"step {i}: {o.Name} moves at {o.Body().Velocity}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.9f, 0.3f, true)]    // leaning out of the plane: kept, flattened
+    [InlineData(0.0f, 1.0f, 1e-12f, true)]  // off by a hair: kept, flattened
+    [InlineData(0.1f, 0.2f, 0.97f, false)]  // mostly along z: dropped
+    public void The_narrow_phase_flattens_or_drops_out_of_plane_normals_for_planar_bodies(float nx, float ny, float nz, bool kept)
+    {
+        using var host = PhysicsKit.Host();
+        var ground = PhysicsKit.Ground();
+        var frame = PhysicsKit.Box("Frame", new Vector3(0, 0.2f, 0), new Vector3(1f, 0.3f, 0.25f), mass: 28f);
+        frame.Body().Constraints = RigidBodyConstraints.PlaneXY;
+        host.Ticks(1);
+        var world = PhysicsWorld.Current;
+        var filter = new PhysicsWorld.NarrowFilter(world);
+        var a = ground.Col().Shapes[0];
+        var b = frame.Col().Shapes[0];
+        var pa = new Jitter2.LinearMath.JVector(0, 0, 0);
+        var pb = new Jitter2.LinearMath.JVector(0, 0.05f, 0.1f);
+        var n = new Jitter2.LinearMath.JVector(nx, ny, nz);
+        float depth = 0.01f;
+        Assert.Equal(kept, filter.Filter(a, b, ref pa, ref pb, ref n, ref depth));
+        if (kept)
+        {
+            Assert.Equal(0f, n.Z);
+            Assert.Equal(1f, MathF.Sqrt(n.X * n.X + n.Y * n.Y), 4);
+        }
+
+        // A body free to leave the plane keeps its normal as it was.
+        frame.Body().Constraints = RigidBodyConstraints.None;
+        var n2 = new Jitter2.LinearMath.JVector(0.3f, 0.9f, 0.3f);
+        Assert.True(filter.Filter(a, b, ref pa, ref pb, ref n2, ref depth));
+        Assert.Equal(0.3f, n2.Z);
+    }
+
+    [Fact]
+    public void A_bouncy_ball_bounces_and_a_dead_one_does_not()
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Ground();
+        var bouncy = PhysicsKit.Sphere("Bouncy", new Vector3(-2, 2, 0), 0.2f, mass: 1f);
+        bouncy.Col().Material = new PhysicMaterial { Bounciness = 0.8f };
+        var dead = PhysicsKit.Sphere("Dead", new Vector3(2, 2, 0), 0.2f, mass: 1f);
+        float bouncyUp = 0f, deadUp = 0f;
+        for (int i = 0; i < 80; i++)
+        {
+            host.Ticks(1);
+            bouncyUp = MathF.Max(bouncyUp, bouncy.Body().Velocity.Y);
+            deadUp = MathF.Max(deadUp, dead.Body().Velocity.Y);
+        }
+        Assert.True(bouncyUp > 3f, $"bounced up at {bouncyUp} m/s");
+        Assert.True(deadUp < 0.5f, $"the dead ball came up at {deadUp} m/s");
+    }
+
+    [Fact]
+    public void Disposing_the_engine_frees_the_physics_world()
+    {
+        var host = PhysicsKit.Host();
+        PhysicsKit.Box("Box", Vector3.Zero, Vector3.One, mass: 1f);
+        host.Ticks(2);
+        var world = PhysicsWorld.Current;
+        host.Dispose();
+        Assert.True(world.J.IsDisposed);
+    }
+
     [Fact]
     public void A_stack_of_boxes_comes_to_rest()
     {
