@@ -1,10 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Riding;
 
-/// <summary>The rider's body trigger; here only the finish flag the level controller reads (the trigger itself comes with the rider).</summary>
+/// <summary>The rider's body trigger: any non-exempt contact is a crash, the "Finish" trigger completes the run.</summary>
 public partial class BodyTrigger : Behaviour
 {
+    public const string WonText = "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: ";
+    public const string NextLevelTap = "\n\n TAP ON SCREEN FOR NEXT LEVEL";
+    public const string NextLevelKey = "\n\n PRESS SPACE FOR NEXT LEVEL";
+    public const string FirstLevelTap = "\n\n TAP ON SCREEN TO PLAY FIRST LEVEL";
+    public const string FirstLevelKey = "\n\n PRESS SPACE TO PLAY FIRST LEVEL";
+    public const string CrashCheckpointTap = "TAP ON SCREEN TO GO TO LAST CHECKPOINT \n TAP ON SCREEN WITH 2 FINGERS TO RESTART";
+    public const string CrashCheckpointKey = "PRESS 'C' TO GO TO LAST CHECKPOINT \n PRESS 'R' TO RESTART";
+    public const string CrashRestartTap = "TAP ON SCREEN WITH 2 FINGERS TO RESTART";
+    public const string CrashRestartKey = "PRESS 'R' TO RESTART";
+
     /// <summary>The finish line has been reached.</summary>
     public static bool finish;
+    public static bool staybike;
+
+    public AudioClip? bonesCrackSound;
+    public AudioClip? hitSound;
+    public AudioClip? oohCrowdSound;
+    public AudioSource? bonesCrackSC;
+    public AudioSource? hitSC;
+    public AudioSource? oohCrowdSC;
+    public AudioSource? CompleteSound1;
+    public AudioSource? CompleteSound2;
+    public ScreenText? winText;
+    public ScreenText? crashText;
+    public Vector4 winTextColor = new(1f, 1f, 1f, 1f);
+    public Vector4 crashTextColor = new(1f, 1f, 1f, 1f);
+    public bool nextLevel;
+
+    public override void Start()
+    {
+        SceneObject.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
+        finish = false;
+
+        winText = SceneObject.Find("win text")!.GetComponent<ScreenText>();
+        crashText = SceneObject.Find("crash text")!.GetComponent<ScreenText>();
+        winText!.Enabled = false;
+        crashText!.Enabled = false;
+        winText.Material.Color = winTextColor;
+        crashText.Material.Color = crashTextColor;
+
+        var own = GetComponent<Collider>();
+        var parent = Transform.Parent?.SceneObject.GetComponent<Collider>();
+        if (own != null && parent != null) Physics.IgnoreCollision(own, parent, true);
+
+        bonesCrackSC = AddSource(bonesCrackSound);
+        hitSC = AddSource(hitSound);
+        oohCrowdSC = AddSource(oohCrowdSound);
+    }
+
+    private AudioSource AddSource(AudioClip? clip)
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Spatial = true; // linear roll-off with distance
+        source.Clip = clip;
+        return source;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == "Finish" && !Motorcycle_Controller.crash)
+        {
+            ReachFinish();
+            return;
+        }
+        if (tag == "Checkpoint" || tag == "anim") return;
+        if (Motorcycle_Controller.crash) return;
+        Motorcycle_Controller.crash = true;
+        bonesCrackSC?.Play();
+        hitSC?.Play();
+        oohCrowdSC?.Play();
+        if (finish) return;
+        crashText!.Text = CrashMessage(BikeController()!.forMobile, Checkpoint.lastPoint != null);
+    }
+
+    private void ReachFinish()
+    {
+        Log.Write(SceneObject.Find("obj")!.Transform.LocalPosition.X.ToString(CultureInfo.InvariantCulture));
+        staybike = true;
+        finish = true;
+        Invoke(nameof(SuccessPanel), 3f);
+        Motorcycle_Controller.isControllable = false;
+        var bike = BikeController()!;
+        bike.rearWheel!.FreezeRotation = true;
+        bike.speed = 0f;
+        CompleteSound1?.Play();
+        var scene = SceneManager.ActiveScene;
+        nextLevel = scene.BuildIndex < SceneManager.SceneCountInBuild - 1;
+        winText!.Text = FinishMessage(bike.forMobile, nextLevel, Motorcycle_Controller.score);
+        SceneObject.FindWithTag("partical")!.Transform.GetChild(0).SceneObject.SetActive(true);
+        if (Prefs.GetInt(PrefKeys.Mode) == 1)
+            SceneObject.Find("Heli")!.GetComponent<AudioSource>()!.Enabled = false;
+    }
+
+    public override void Update()
+    {
+        if (!finish) return;
+        bool confirm = Input.GetKeyDown(Key.Space)
+            || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
+        if (!confirm) return;
+        SceneManager.LoadScene(nextLevel ? SceneManager.ActiveScene.BuildIndex + 1 : 0);
+        Motorcycle_Controller.score = 0;
+    }
+
+    public override void FixedUpdate()
+    {
+        var body = GetComponent<RigidBody>();
+        if (body != null) body.Velocity = Vector3.One;
+    }
+
+    /// <summary>Asks the level controller for the success dialog.</summary>
+    public void SuccessPanel() => UIScript.instance?.SuccessFunction();
+
+    private Motorcycle_Controller? BikeController() => Transform.Root.SceneObject.GetComponent<Motorcycle_Controller>();
+
+    public static string FinishMessage(bool touch, bool nextLevel, int score)
+    {
+        string tail = nextLevel ? (touch ? NextLevelTap : NextLevelKey) : (touch ? FirstLevelTap : FirstLevelKey);
+        return WonText + score.ToString(CultureInfo.InvariantCulture) + tail;
+    }
+
+    public static string CrashMessage(bool touch, bool checkpointExists) => checkpointExists
+        ? (touch ? CrashCheckpointTap : CrashCheckpointKey)
+        : (touch ? CrashRestartTap : CrashRestartKey);
 }

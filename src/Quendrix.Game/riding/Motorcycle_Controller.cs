@@ -1,5 +1,10 @@
 using System.Numerics;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.UI;
+using InputApi = Quendrix.Platform.Input.Input;
 
 namespace Quendrix.Game.Riding;
 
@@ -27,6 +32,11 @@ public partial class Motorcycle_Controller : Behaviour
     public static int score;
 
     public Transform? CamPoint;
+    public RigidBody? body;
+    public RigidBody? frontFork;
+    public RigidBody? rearFork;
+    public RigidBody? frontWheel;
+    public RigidBody? rearWheel;
     public float speed = 60f;
     public float groundedWeightFactor = 20f;
     public float inAirRotationSpeed = 10f;

@@ -8,12 +8,12 @@ public sealed class CourseLook
 {
     /// <summary>White: course strips carry their colours as vertex colours.</summary>
     public Material Strip = new(Vector4.One, "Strip");
-    public Vector4 GrassTop = ColorUtil.FromHex("#3F9E34");
+    public Vector4 GrassTop = ColorUtil.FromHex("#2F8A2C");
     public Vector4 DirtSide = ColorUtil.FromHex("#7A4E2C");
-    public Vector4 FieldTop = ColorUtil.FromHex("#4C9A3A");
-    public Vector4 RampTop = ColorUtil.FromHex("#E0A040");
+    public Vector4 FieldTop = ColorUtil.FromHex("#3C8A34");
+    public Vector4 RampTop = ColorUtil.FromHex("#C98A3A");
     public Vector4 RampSide = ColorUtil.FromHex("#A8692A");
-    public Vector4 LipTop = ColorUtil.FromHex("#F2C14E");
+    public Vector4 LipTop = ColorUtil.FromHex("#D9A441");
     public Material Crate = Material.FromHex("#C8782F", "Crate");
     public Material CrateBand = Material.FromHex("#7A4A26", "Crate band");
     public Material Pole = Material.FromHex("#E8E8EE", "Pole");
