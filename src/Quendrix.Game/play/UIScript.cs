@@ -111,9 +111,23 @@ public sealed partial class UIScript : Behaviour
         Unlock();
         btn_pause!.SetActive(false);
         dia_success!.SetActive(true);
+        HandInputToDialog();
         Pay();
         _successRecorded = true;
         StartCoroutine(nameof(TiMescalestop));
+    }
+
+    /// <summary>
+    /// Once the success dialog is up its buttons take the player on: the rider's own "tap or Space after the
+    /// finish" would otherwise fire on the very press meant for a button and leave for the first scene.
+    /// </summary>
+    private static void HandInputToDialog()
+    {
+        var bike = Motorcycle_Controller.Instance;
+        if (!bike.Exists()) return;
+        var triggers = new List<BodyTrigger>();
+        bike!.SceneObject.GetComponentsInChildren(triggers, includeInactive: true);
+        foreach (var t in triggers) t.Enabled = false;
     }
 
     /// <summary>Completing the highest unlocked level unlocks the next one.</summary>

@@ -14,6 +14,9 @@ namespace Quendrix.Game.Riding;
 /// </summary>
 public partial class Motorcycle_Controller : Behaviour
 {
+    public const string MotorcycleLayer = "Motorcycle";
+    public const string RagdollLayer = "Ragdoll";
+
     public bool forMobile;
     public bool usingAccelerometer;
     public bool On50;
@@ -25,6 +28,10 @@ public partial class Motorcycle_Controller : Behaviour
     public bool rearGround;
     public float dragValue = 50f;
     public Transform? mobileButtons;
+    public ScreenTexture? throttleTexture;
+    public ScreenTexture? brakeTexture;
+    public ScreenTexture? leftTexture;
+    public ScreenTexture? rightTexture;
 
     public static bool crash;
     public static bool crashed;
@@ -41,14 +48,25 @@ public partial class Motorcycle_Controller : Behaviour
     public float groundedWeightFactor = 20f;
     public float inAirRotationSpeed = 10f;
     public float wheelieStrength = 15f;
+    public HingeJoint? leftHand;
+    public HingeJoint? rightHand;
+    public HingeJoint? leftFoot;
+    public HingeJoint? rightFoot;
+    public ConfigurableJoint? hips;
     public Vector3 leanBackwardTargetPosition;
     public Vector3 leanForwardTargetPosition;
     public Vector3 midPosition;
     public float leanSpeed = 2f;
     public float backToMidSpeed = 2f;
+    public ParticleSystem? dirt;
+    public ParticleSystem? backflipParticle;
+    public ParticleSystem? frontflipParticle;
+    public ScreenText? scoreText;
     public Vector4 scoreTextColor = new(1f, 1f, 1f, 1f);
+    public RaycastHit hit;
     public bool onGround;
     public bool inAir;
+    public AudioSource? audioSource;
     public float pitch;
     public bool comptestbool;
     public bool flip;
@@ -61,4 +79,46 @@ public partial class Motorcycle_Controller : Behaviour
 
     /// <summary>The controller whose start ran last.</summary>
     public static Motorcycle_Controller? Instance;
+
+    public override void Awake()
+    {
+        audioSource = body!.SceneObject.GetComponent<AudioSource>();
+        audioSource!.Play();
+    }
+
+    public override void Start()
+    {
+        Instance = this;
+        InputApi.MultiTouchEnabled = true;
+        crash = false;
+        crashed = false;
+        isControllable = true;
+
+        mobileButtons = SceneObject.Find("mobile buttons")!.Transform;
+        throttleTexture = mobileButtons.Find("throttle")!.SceneObject.GetComponent<ScreenTexture>();
+        brakeTexture = mobileButtons.Find("brake")!.SceneObject.GetComponent<ScreenTexture>();
+        leftTexture = mobileButtons.Find("left")!.SceneObject.GetComponent<ScreenTexture>();
+        rightTexture = mobileButtons.Find("right")!.SceneObject.GetComponent<ScreenTexture>();
+        backflipParticle = SceneObject.Find("backflip particle")!.GetComponent<ParticleSystem>();
+        frontflipParticle = SceneObject.Find("frontflip particle")!.GetComponent<ParticleSystem>();
+
+        scoreText = SceneObject.Find("score text")!.GetComponent<ScreenText>()!;
+        ShowScore();
+        scoreText.Material.Color = scoreTextColor;
+
+        MainFollow()!.target = body!.Transform;
+
+        var bodyCollider = body.SceneObject.GetComponent<Collider>()!;
+        Physics.IgnoreCollision(frontWheel!.SceneObject.GetComponent<Collider>()!, bodyCollider, true);
+        Physics.IgnoreCollision(rearWheel!.SceneObject.GetComponent<Collider>()!, bodyCollider, true);
+        int motorcycle = LayerMask.NameToLayer(MotorcycleLayer);
+        Physics.IgnoreLayerCollision(motorcycle, LayerMask.NameToLayer(RagdollLayer), true);
+        Physics.IgnoreLayerCollision(motorcycle, motorcycle, true);
+
+        rearWheel.MaxAngularVelocity = speed;
+        frontWheel.MaxAngularVelocity = speed;
+    }
+
+    /// <summary>The chase camera on the main camera.</summary>
+    private static SmoothFollow? MainFollow() => Camera.Main?.GetComponent<SmoothFollow>();
 }

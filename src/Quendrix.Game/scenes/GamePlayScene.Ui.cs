@@ -80,6 +80,10 @@ public static partial class GamePlayScene
     {
         var l = Ui.Label(parent, name, UiRect.Centered(new(600f, 260f), new(0f, -40f)), text, 200f);
         l.Color = text == "GO!" ? UiTheme.Green : UiTheme.White;
+        // Each number beeps as it shows (the source plays when its object comes on).
+        var beep = l.SceneObject.AddComponent<AudioSource>();
+        beep.Clip = text == "GO!" ? AudioClips.GoBeep : AudioClips.Beep;
+        beep.PlayOnAwake = true;
         l.SceneObject.SetActive(false);
         return l.SceneObject;
     }
@@ -187,7 +191,7 @@ public static partial class GamePlayScene
         fx.ea = 3;
         fx.delay = 0.4f;
         fx.star = starRow.SceneObject.AddComponent<AudioSource>();
-        fx.star.Clip = AudioClips.Checkpoint;
+        fx.star.Clip = AudioClips.Star;
 
         ui.finishText = Ui.Label(st, "finishText", UiRect.At(Anchors.Top, new(0f, 200f), new(620f, 50f)), "", 30f);
 

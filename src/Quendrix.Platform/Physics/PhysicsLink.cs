@@ -42,6 +42,7 @@ internal sealed class PhysicsLink : ITransformListener
                     break;
                 case Collider c when c.Registered && !c.IsDestroyed:
                     if (c.World == null || c.World.WritingBack) break;
+                    if (!fromParent && PhysicsWorld.FindOwner(c) != c.Owner) { c.World.MarkColliderDirty(c); break; } // moved under another body
                     if (c.StaticBody != null)
                     {
                         if (c.BuiltScale != t.LossyScale) c.World.MarkColliderDirty(c);

@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly Dictionary<long, int> _jointPairs = new();
     private readonly TriangleEdgeCollisionFilter _edgeFilter;
-    private bool _filterDirty;
     private readonly List<(ulong, ulong)> _pruneScratch = new();
 
     private void InitLayers() { }
@@ -32,10 +31,8 @@ public sealed partial class PhysicsWorld
     {
         CheckLayer(layer1); CheckLayer(layer2);
         uint b1 = 1u << layer2, b2 = 1u << layer1;
-        bool was = (_layerIgnore[layer1] & b1) != 0;
         if (ignore) { _layerIgnore[layer1] |= b1; _layerIgnore[layer2] |= b2; }
         else { _layerIgnore[layer1] &= ~b1; _layerIgnore[layer2] &= ~b2; }
-        if (ignore && !was) _filterDirty = true;
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -57,7 +54,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(b);
         if (a == b) return;
         long key = PairKey(a.Id, b.Id);
-        if (ignore) { if (_ignoredPairs.Add(key)) _filterDirty = true; }
+        if (ignore) _ignoredPairs.Add(key);
         else _ignoredPairs.Remove(key);
     }
 
@@ -76,7 +73,6 @@ public sealed partial class PhysicsWorld
         long key = BodyPairKey(a.RigidBodyId, b.RigidBodyId);
         _jointPairs.TryGetValue(key, out int n);
         _jointPairs[key] = n + 1;
-        _filterDirty = true;
     }
 
     private void RemoveJointPair(JBody a, JBody b) => RemoveJointPair(a.RigidBodyId, b.RigidBodyId);
@@ -101,7 +97,6 @@ public sealed partial class PhysicsWorld
     /// <summary>A pair that became ignored keeps Jitter's old contact: remove those contacts before the next step.</summary>
     private void PruneFilteredContacts()
     {
-        _filterDirty = false;
         _pruneScratch.Clear();
         var contacts = J.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)

@@ -109,7 +109,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         if (J.IsDisposed) return;
         long t0 = Stopwatch.GetTimestamp();
         ResolvePending();
-        if (_filterDirty) PruneFilteredContacts();
+        // Layers can change on any object at any time: check the touching pairs every step (there are few).
+        PruneFilteredContacts();
         for (int i = 0; i < _joints.Count; i++) _joints[i].PushSettings();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt);
 
@@ -307,7 +308,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _ = massChanged;
     }
 
-    private static RigidBody? FindOwner(Collider c)
+    internal static RigidBody? FindOwner(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
         {

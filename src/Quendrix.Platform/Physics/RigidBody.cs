@@ -173,14 +173,19 @@ public sealed partial class RigidBody : Component
     /// <summary>World position of the object (not the centre of mass). Setting it moves the body at once.</summary>
     public Vector3 Position
     {
-        get => Body == null ? Transform.Position : (Body.Position.N() - Vector3.Transform(AppliedCom, Body.Orientation.N()));
+        get
+        {
+            if (Body == null) return Transform.Position;
+            if (_hasKinematicTarget) return _kinematicTarget;
+            return Body.Position.N() - Vector3.Transform(AppliedCom, Body.Orientation.N());
+        }
         set => Transform.Position = value;
     }
 
     /// <summary>World rotation. Setting it turns the body at once.</summary>
     public Quaternion Rotation
     {
-        get => Body == null ? Transform.Rotation : Body.Orientation.N();
+        get => Body == null ? Transform.Rotation : _hasKinematicTargetRotation ? _kinematicTargetRotation : Body.Orientation.N();
         set => Transform.Rotation = value;
     }
 
@@ -457,7 +462,8 @@ public sealed partial class RigidBody : Component
         {
             if (_hasKinematicTarget)
             {
-                body.Velocity = ((_kinematicTarget - Position) / dt).J();
+                var current = body.Position.N() - Vector3.Transform(AppliedCom, body.Orientation.N());
+                body.Velocity = ((_kinematicTarget - current) / dt).J();
             }
             if (_hasKinematicTargetRotation)
             {

@@ -6,7 +6,8 @@ namespace Quendrix.Platform.UI;
 /// <summary>
 /// Base of the canvas widgets. A widget is shown while it is enabled, its object is active in the
 /// hierarchy and the nearest <see cref="Canvas"/> above it is enabled. Its box comes from
-/// <see cref="Rect"/> inside the nearest widget above it (or the canvas).
+/// <see cref="Rect"/> inside the nearest widget above it (or the canvas); a second widget on the same
+/// object is placed inside the first one's box (so by default it covers the same box).
 /// </summary>
 public abstract class UiElement : Component
 {
@@ -41,23 +42,24 @@ public abstract class UiElement : Component
     /// <summary>The box now, computed through the parents (for tests and for code that needs it before a frame ran).</summary>
     public UiBox ComputeBox()
     {
-        var parent = FindParentElement(SceneObject, out var canvas);
+        // A further widget on the same object sits inside the first one's box.
+        var firstHere = SceneObject.GetComponent<UiElement>();
+        if (firstHere != null && firstHere != this) return Rect.Resolve(firstHere.ComputeBox());
+        var parent = SceneObject.GetComponent<Canvas>() != null ? null : FindParentElement(SceneObject);
         UiBox parentBox = parent != null ? parent.ComputeBox() : UiSystem.Of(Engine.Current).CanvasBox;
-        _ = canvas;
         return Rect.Resolve(parentBox);
     }
 
     /// <summary>Sets the layout in one call and returns this widget (handy in scene builders).</summary>
     public UiElement Place(UiRect rect) { Rect = rect; return this; }
 
-    internal static UiElement? FindParentElement(SceneObject obj, out Canvas? canvas)
+    /// <summary>The widget whose box holds this object's widgets: the first on an ancestor, or none below the canvas.</summary>
+    internal static UiElement? FindParentElement(SceneObject obj)
     {
-        canvas = null;
         for (var t = obj.Transform.Parent; t != null; t = t.Parent)
         {
             var o = t.SceneObject;
-            var c = o.GetComponent<Canvas>();
-            if (c != null) { canvas = c; return null; }
+            if (o.GetComponent<Canvas>() != null) return null;
             var e = o.GetComponent<UiElement>();
             if (e != null) return e;
         }

@@ -132,14 +132,21 @@ public sealed partial class UiSystem : IEngineSystem
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var childBox = parentBox;
+        var firstBox = parentBox;
         bool first = true;
         int n = obj.ComponentCount;
         for (int i = 0; i < n; i++)
         {
             if (obj.GetComponentAt(i) is not UiElement e || e.IsDestroyed) continue;
-            var box = e.Rect.Resolve(parentBox);
+            // Further widgets on the same object sit inside the first one's box (by default: the same box).
+            var box = e.Rect.Resolve(first ? parentBox : firstBox);
             e.ScreenBox = box;
-            if (first && !isCanvasRoot) { childBox = box; first = false; }
+            if (first)
+            {
+                firstBox = box;
+                if (!isCanvasRoot) childBox = box;
+                first = false;
+            }
             if (!e.Enabled) continue;
             e.LaidOutFrame = _layoutCounter;
             e.DrawOrder = _drawList.Count;
@@ -176,6 +183,14 @@ public sealed partial class UiSystem : IEngineSystem
             while (j > 0 && (_screenSorted[j - 1].Depth > c.Depth || (_screenSorted[j - 1].Depth == c.Depth && _screenSorted[j - 1].RegisteredOrder > c.RegisteredOrder))) j--;
             _screenSorted.Insert(j, c);
         }
+    }
+
+    /// <summary>A button shown in the last layout whose object has this name (bots and tests press it with Click), or null.</summary>
+    public Button? FindShownButton(string objectName)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+            if (_drawList[i] is Button b && !b.IsDestroyed && b.SceneObject.Name == objectName) return b;
+        return null;
     }
 
     // ---- hits ----

@@ -51,6 +51,43 @@ public class JointTests
     }
 
     [Fact]
+    public void A_hinge_spring_holds_a_load_at_torque_over_stiffness()
+    {
+        using var host = PhysicsKit.Host();
+        var arm = PhysicsKit.Box("Arm", new Vector3(0.5f, 3, 0), new Vector3(1, 0.1f, 0.1f), mass: 1f);
+        arm.Body().SetInertia(new Vector3(0.01f, 0.1f, 0.1f));
+        var hinge = arm.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(-0.5f, 0, 0);
+        hinge.UseSpring = true;
+        hinge.Spring = new JointSpring(200f, 6f, 0f);
+        host.Ticks(150);
+        // gravity's torque about the pivot, m·g·0.5, over k, in degrees
+        float expected = -1f * 9.81f * 0.5f / 200f * (180f / MathF.PI);
+        Assert.InRange(hinge.Angle, expected * 1.08f, expected * 0.92f);
+
+        hinge.Spring = new JointSpring(200f, 6f, 20f);
+        host.Ticks(150);
+        Assert.InRange(hinge.Angle, 20f + expected * 1.1f, 20f + expected * 0.9f);
+    }
+
+    [Fact]
+    public void Changing_a_layer_while_touching_drops_the_contact_at_the_next_step()
+    {
+        using var host = PhysicsKit.Host();
+        int rag = LayerMask.NameToLayer("Ragdoll");
+        Quendrix.Platform.Physics.Physics.IgnoreLayerCollision(0, rag, true);
+        PhysicsKit.Ground();
+        var box = PhysicsKit.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, mass: 1f);
+        var rec = box.AddComponent<ContactRecorder>();
+        host.Ticks(10);
+        box.Layer = rag;
+        host.Ticks(2);
+        Assert.Contains("CollisionExit Ground", rec.Events);
+        host.Ticks(20);
+        Assert.True(box.Transform.Position.Y < 0f);
+    }
+
+    [Fact]
     public void Destroying_a_joint_frees_the_body()
     {
         using var host = PhysicsKit.Host();

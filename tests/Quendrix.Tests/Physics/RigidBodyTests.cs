@@ -253,6 +253,7 @@ public class RigidBodyTests
         for (int i = 0; i < 120; i++)
         {
             lift.Transform.Position += new Vector3(0, 1f / 60f, 0); // a position tween, once a frame
+            Assert.Equal(lift.Transform.Position, lift.Body().Position);
             host.Step();
             worst = MathF.Max(worst, MathF.Abs(crate.Transform.Position.Y - lift.Transform.Position.Y - gap0));
         }

@@ -89,6 +89,18 @@ public class GamePlaySceneTests
     }
 
     [Fact]
+    public void Countdown_beeps_on_each_number_and_on_go()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 0, 0);
+        host.StepSeconds(5f);
+        var beeps = Platform.Audio.AudioSystem.Current.Played.Where(p => p.Source.StartsWith("counting") || p.Source == "Go")
+            .Select(p => (p.Source, p.Clip)).ToArray();
+        Assert.Equal(new[] { ("counting3", "beep"), ("counting2", "beep"), ("counting1", "beep"), ("Go", "go") }, beeps);
+    }
+
+    [Fact]
     public void Level_zero_keeps_the_bike_speed()
     {
         using var host = new TestHost();
@@ -229,5 +241,45 @@ public class GamePlaySkipByVideoTests
         Assert.Equal(levelAfter, General.CurrentLevel);
         Assert.Equal(watch ? 6 : 5, Prefs.GetInt(PrefKeys.UnlockedLevels));
         Assert.Equal(watch, Log.Lines.Contains("Rewarded Has Done!"));
+    }
+}
+
+public class SuccessDialogInputTests
+{
+    /// <summary>A bike root with its controller and a rider trigger, as the level set-up would have it.</summary>
+    private static BodyTrigger RiderOnScene()
+    {
+        var bike = new SceneObject("Test bike") { Tag = "Bike" };
+        Motorcycle_Controller.Instance = bike.AddComponent<Motorcycle_Controller>();
+        var rider = new SceneObject("rider", bike.Transform);
+        return rider.AddComponent<BodyTrigger>();
+    }
+
+    [Fact]
+    public void Past_the_finish_space_leaves_until_the_success_dialog_takes_over()
+    {
+        using var host = new TestHost();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 2, 0);
+        var rider = RiderOnScene();
+        host.Step();
+        BodyTrigger.finish = true;
+        UIScript.instance!.Dia_Success();
+        Assert.False(rider.Enabled);
+        host.Press(Platform.Input.Key.Space);
+        host.SetTouches(new Platform.Input.Touch { FingerId = 0, Position = new(640, 100), Phase = Platform.Input.TouchPhase.Began });
+        host.Step(3);
+        host.SetTouches();
+        Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
+
+        // Without the dialog, the rider's own confirm still leaves (for the first scene, GamePlay being last).
+        GameBoot.Start(host.Engine, null, 2, 0);
+        RiderOnScene();
+        host.Step(2); // the level's own bike starts a frame after the level set-up switches it on, clearing the finish
+        BodyTrigger.finish = true;
+        host.Press(Platform.Input.Key.Space);
+        host.Step();
+        Assert.Equal(GameScenes.Splash, SceneManager.ActiveScene.Name);
+        BodyTrigger.finish = false;
     }
 }

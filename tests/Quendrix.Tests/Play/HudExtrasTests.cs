@@ -100,6 +100,30 @@ public class HudExtrasTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    [Fact]
+    public void A_bike_falling_into_water_through_physics_fails_the_level_with_lives_left()
+    {
+        using var host = Host();
+        Prefs_SetCounting(1);
+        host.Load("GamePlay");
+        host.Step();
+        var water = new SceneObject("Water");
+        water.Transform.Position = new Vector3(0f, -3f, 0f);
+        var volume = water.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(6f, 2f, 6f);
+        volume.IsTrigger = true;
+        water.AddComponent<waterSinking>();
+        var bike = new SceneObject("Sinking bike") { Tag = "Bike" };
+        var wheel = new SceneObject("wheel", bike.Transform);
+        wheel.Transform.Position = new Vector3(0f, 0f, 0f);
+        wheel.AddComponent<RigidBody>();
+        wheel.AddComponent<SphereCollider>().Radius = 0.3f;
+        Assert.True(host.StepUntil(() => Log.Lines.Contains("Ow gya eeeee Paani ich....."), 180));
+        Assert.True(host.StepUntil(() => Obj("dia_failed").ActiveSelf, 60));
+        Assert.Equal(0, UIScript.crashCount);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
     private static void Prefs_SetCounting(int v) => Quendrix.Platform.Services.Prefs.SetInt(Quendrix.Game.Menus.PrefKeys.Counting, v);
 
     [Fact]

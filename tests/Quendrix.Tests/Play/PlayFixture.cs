@@ -55,6 +55,11 @@ public static class PlayFixture
         UIScript.restartflag = UIScript.checkpointflag = UIScript.resetFlag = UIScript.restartTriggered = false;
         Motorcycle_Controller.crashed = false;
         Motorcycle_Controller.crash = false;
+        Motorcycle_Controller.isControllable = true;
+        Motorcycle_Controller.score = 0;
+        Motorcycle_Controller.Instance = null;
+        Checkpoint.lastPoint = null;
+        Gameplay.SppedCheck = false;
         Checkpoint.checkpointTriggered = false;
         BodyTrigger.finish = false;
         BikeStandIn.Respawns = 0;

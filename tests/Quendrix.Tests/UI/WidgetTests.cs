@@ -120,9 +120,17 @@ public class WidgetTests
         Assert.Equal(new UiBox(440f, 180f, 400f, 50f), title.ScreenBox);
         Assert.Equal(new UiBox(365f, 185f, 550f, 350f), fill.ScreenBox);
         Assert.Equal(corner.ScreenBox, corner.ComputeBox());
+        // A second widget on the button's object shares its box by default, or sits inside it.
+        var badge = corner.SceneObject.AddComponent<Image>();
+        var dot = corner.SceneObject.AddComponent<Image>();
+        dot.Rect = UiRect.At(Anchors.TopRight, Vector2.Zero, new Vector2(10f, 10f));
+        host.Step();
+        Assert.Equal(corner.ScreenBox, badge.ScreenBox);
+        Assert.Equal(new UiBox(920f, 170f, 10f, 10f), dot.ScreenBox);
+        Assert.Equal(dot.ScreenBox, dot.ComputeBox());
         // Draw order: parent first, then children in order.
         var list = UiSystem.Current.DrawList;
-        Assert.Equal(new UiElement[] { panel, corner, title, fill }, list);
+        Assert.Equal(new UiElement[] { panel, corner, badge, dot, title, fill }, list);
     }
 
     [Fact]
