@@ -12,6 +12,7 @@ public static class GameBoot
     public static readonly List<Action<Engine>> Setup = new()
     {
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
+        Bikes.AddBenchFigures,
     };
 
     public static void Configure(Engine engine)

@@ -77,8 +77,8 @@ public static class TestCourse
         var templates = new SceneObject[5];
         for (int i = 0; i < templates.Length; i++)
         {
-            var t = SceneObject.CreateTemplate("Bike " + i);
-            t.Tag = "Bike";
+            var t = Bikes.BuildTemplate(i);
+            t.GetComponent<Motorcycle_Controller>()!.forMobile = touch;
             templates[i] = t;
         }
         return templates;

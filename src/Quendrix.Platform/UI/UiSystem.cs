@@ -185,6 +185,14 @@ public sealed partial class UiSystem : IEngineSystem
         }
     }
 
+    /// <summary>A button shown in the last layout whose object has this name (bots and tests press it with Click), or null.</summary>
+    public Button? FindShownButton(string objectName)
+    {
+        for (int i = _drawList.Count - 1; i >= 0; i--)
+            if (_drawList[i] is Button b && !b.IsDestroyed && b.SceneObject.Name == objectName) return b;
+        return null;
+    }
+
     // ---- hits ----
 
     /// <summary>The topmost widget that takes touches at a canvas point, and the button or slider that handles it (if any).</summary>

@@ -129,4 +129,18 @@ public class FilterTests
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 2f, notBike));
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), Vector3.UnitY, 100f));
     }
+
+    [Fact]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches()
+    {
+        using var host = PhysicsKit.Host();
+        var ground = PhysicsKit.Ground();
+        host.Ticks(1);
+        Assert.True(PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(ground.Col(), hit.Collider);
+        Assert.Equal(5f - 0.35f, hit.Distance, 2);
+        Assert.Equal(0f, hit.Point.Y, 2);
+        Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
+        Assert.False(PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out _, 4f));
+    }
 }

@@ -275,7 +275,7 @@ public class SuccessDialogInputTests
         // Without the dialog, the rider's own confirm still leaves (for the first scene, GamePlay being last).
         GameBoot.Start(host.Engine, null, 2, 0);
         RiderOnScene();
-        host.Step();
+        host.Step(2); // the level's own bike starts a frame after the level set-up switches it on, clearing the finish
         BodyTrigger.finish = true;
         host.Press(Platform.Input.Key.Space);
         host.Step();

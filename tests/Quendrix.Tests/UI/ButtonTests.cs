@@ -78,6 +78,7 @@ public class ButtonTests
         host.Step();
         Assert.False(button.IsShown);
         Assert.False(button.IsVisible);
+        Assert.Null(UiSystem.Current.FindShownButton("Play"));
         Tap(host, Middle);
         Assert.Empty(receiver.Calls);
 
@@ -89,6 +90,7 @@ public class ButtonTests
         button.SceneObject.SetActive(true);
         host.Step();
         Assert.True(button.IsShown);
+        Assert.Same(button, UiSystem.Current.FindShownButton("Play"));
         Tap(host, Middle);
         Assert.Single(receiver.Calls);
     }
