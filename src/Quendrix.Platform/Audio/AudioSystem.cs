@@ -35,8 +35,11 @@ public sealed class AudioSystem : IEngineSystem
         _engine = engine;
         AudioClips.SynthesizeAll();
         Bench.Add("clip_synth_ms", () => AudioClips.SynthesisMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        if (!engine.Backend.IsHeadless) _output = RaylibAudio.TryOpen();
+        _wantsDevice = !engine.Backend.IsHeadless;
+        if (_wantsDevice) _output = RaylibAudio.TryOpen();
     }
+
+    private bool _wantsDevice;
 
     public static AudioSystem Of(Engine engine)
     {
@@ -60,7 +63,7 @@ public sealed class AudioSystem : IEngineSystem
     public int ActiveOneShots { get { int n = 0; foreach (var o in _oneShots) if (o.Clip != null) n++; return n; } }
 
     /// <summary>Replaces the output (a test's capture, or the device a backend opened).</summary>
-    public void SetOutput(IAudioOutput? output) { _output?.Dispose(); _output = output; }
+    public void SetOutput(IAudioOutput? output) { _output?.Dispose(); _output = output; _wantsDevice = false; }
 
     public void ClearPlayed() => _played.Clear();
 
@@ -91,6 +94,8 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.Update(Engine engine)
     {
+        // Made before the window opened its device: take the device once it is there.
+        if (_output == null && _wantsDevice && Backends.BackendHooks.AudioAvailable) { _wantsDevice = false; _output = RaylibAudio.TryOpen(); }
         for (int i = 0; i < _sources.Count; i++) RefreshGain(_sources[i]);
         if (_output != null) _output.Pump(this);
         else Advance(Time.UnscaledDeltaTime);

@@ -219,4 +219,38 @@ public class AudioTests : IDisposable
         Assert.All(buf, v => Assert.Equal(0.5f, v, 4));
         Assert.True(src.IsPlaying);
     }
+
+    private sealed class CaptureOutput : IAudioOutput
+    {
+        public readonly List<float> Samples = new();
+        private readonly float[] _buffer = new float[50];
+        public int SampleRate => 1000;
+        public bool Disposed;
+        public bool Pump(AudioSystem mixer)
+        {
+            mixer.Mix(_buffer, SampleRate);
+            Samples.AddRange(_buffer);
+            return true;
+        }
+        public void Dispose() => Disposed = true;
+    }
+
+    [Fact]
+    public void With_an_output_the_mixer_feeds_it_each_frame_and_sounds_end_by_what_was_mixed()
+    {
+        using var host = new TestHost();
+        var src = Source(host, Constant("tone", 0.12f, 0.25f, rate: 1000));
+        var capture = new CaptureOutput();
+        AudioSystem.Current.SetOutput(capture);
+        src.Play();
+        host.Step(); // 50 samples
+        Assert.Equal(50, capture.Samples.Count);
+        Assert.All(capture.Samples, v => Assert.Equal(0.25f, v, 4));
+        host.Step(2); // 150 samples mixed: the 120-sample clip has ended
+        Assert.False(src.IsPlaying);
+        Assert.Equal(0.25f, capture.Samples[119], 4);
+        Assert.Equal(0f, capture.Samples[120]);
+        AudioSystem.Current.SetOutput(null);
+        Assert.True(capture.Disposed);
+    }
 }
