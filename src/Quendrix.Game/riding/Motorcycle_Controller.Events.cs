@@ -139,10 +139,21 @@ public partial class Motorcycle_Controller
         Time.TimeScale = FinishTimeScale;
         if (frontGround || rearGround)
         {
-            StartCoroutine(nameof(Stopbike));
+            StartStopbike();
             if (body != null) body.FreezeRotation = false;
         }
-        else if (inAir) StartCoroutine(nameof(Stopbike));
+        else if (inAir) StartStopbike();
+    }
+
+    // One sequence a frame, the first to finish stopping the rest, comes to the same as starting one only
+    // when none is waiting: the earliest is always the one that acts. This keeps the finish from
+    // allocating a sequence every frame.
+    private Sequence? _stopbike;
+
+    private void StartStopbike()
+    {
+        if (_stopbike != null && !_stopbike.IsDone) return;
+        _stopbike = StartCoroutine(nameof(Stopbike));
     }
 
     /// <summary>Cuts the frame to walking pace and stops it turning, shortly after the finish.</summary>
