@@ -43,7 +43,7 @@ public class LevelEndToEndTests
         Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.UnlockedLevels));
         host.Step(2);
-        Assert.Contains("analytics: level_complete_0", Log.Lines);
+        Assert.Contains("analytics: Level 1 Complete", Log.Lines);
         Assert.Equal(GamePlayData.Rewards[0].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
 
         // A real click on the next-level button.
