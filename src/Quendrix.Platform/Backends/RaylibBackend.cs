@@ -34,6 +34,8 @@ public sealed partial class RaylibBackend : IBackend
     public void Init(Engine engine)
     {
         _engine = engine;
+        if (!DisplayProbe.CanOpenWindow(out var reason))
+            throw new NotSupportedException($"could not open a window: {reason}; run with --headless, or under xvfb-run");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (_vsync) flags |= ConfigFlags.VSyncHint;

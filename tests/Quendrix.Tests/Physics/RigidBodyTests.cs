@@ -169,6 +169,23 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_point_on_a_spinning_wheel_moves_at_omega_cross_r_plus_the_hub()
+    {
+        using var host = PhysicsKit.Host();
+        var wheel = PhysicsKit.Wheel("Wheel", new Vector3(0, 3, 0));
+        var rb = wheel.Body();
+        rb.UseGravity = false;
+        rb.MaxAngularVelocity = 100f;
+        host.Ticks(1);
+        rb.Velocity = new Vector3(7, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 0, -20);
+        var top = rb.WorldCenterOfMass + new Vector3(0, 0.35f, 0);
+        var v = rb.GetPointVelocity(top);
+        Assert.Equal(7f + 20f * 0.35f, v.X, 3);
+        Assert.Equal(0f, v.Y, 3);
+    }
+
+    [Fact]
     public void Drag_damps_velocity_per_step_as_one_over_one_plus_drag_dt()
     {
         using var host = PhysicsKit.Host();

@@ -129,6 +129,22 @@ public class StabilityTests
         Assert.True(world.J.IsDisposed);
     }
 
+    [Theory]
+    [InlineData(CollisionDetectionMode.Discrete, true)]
+    [InlineData(CollisionDetectionMode.Continuous, false)]
+    public void A_fast_ball_goes_through_a_thin_wall_unless_it_sweeps(CollisionDetectionMode mode, bool passes)
+    {
+        using var host = PhysicsKit.Host();
+        PhysicsKit.Box("Wall", new Vector3(5, 0, 0), new Vector3(0.05f, 4f, 4f));
+        var ball = PhysicsKit.Sphere("Ball", Vector3.Zero, 0.1f, mass: 1f);
+        var rb = ball.Body();
+        rb.UseGravity = false;
+        rb.CollisionDetection = mode;
+        rb.Velocity = new Vector3(150f, 0, 0);
+        host.Ticks(10);
+        Assert.Equal(passes, ball.Transform.Position.X > 5f);
+    }
+
     [Fact]
     public void A_stack_of_boxes_comes_to_rest()
     {
