@@ -57,6 +57,7 @@ public static partial class GamePlayScene
         var controls = Ui.Canvas("Controls", 2);
         controls.KeyboardNavigation = false;
         controls.Enabled = false;
+        controls.SceneObject.AddComponent<CountdownHold>().Controls = controls;
         Ui.Label(controls.Transform, "KeysHint", UiRect.At(Anchors.Bottom, new(0f, -16f), new(1100f, 36f)),
             "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f).Color = UiTheme.Shade(UiTheme.White, -0.2f);
     }
