@@ -58,10 +58,23 @@ public sealed partial class RaylibBackend : IBackend
         if (!_audio) Log.Write("Audio: no output device, running silent");
 
         Fonts.Load();
+        SetIcon();
         InitScene();
         _input = new RaylibInputPoller();
         Bench.Add("draw_calls", () => _stats.DrawCalls.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Bench.Add("static_batches", () => RenderWorld.Current.Statics.BatchCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // An orange disc with a white "Q": the game's mark in the task bar.
+    private static void SetIcon()
+    {
+        var icon = Raylib.GenImageColor(64, 64, new Color(0, 0, 0, 0));
+        Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Color(255, 138, 26, 255));
+        Raylib.ImageDrawCircle(ref icon, 32, 32, 25, new Color(24, 30, 48, 255));
+        var size = Raylib.MeasureTextEx(Fonts.Default, "Q", 44, 0);
+        Raylib.ImageDrawTextEx(ref icon, Fonts.Default, "Q", new System.Numerics.Vector2(32 - size.X / 2, 32 - size.Y / 2), 44, 0, Color.White);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     public float NextFrameDelta() => _open ? Raylib.GetFrameTime() : 1f / 60f;

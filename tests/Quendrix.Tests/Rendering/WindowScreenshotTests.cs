@@ -160,14 +160,20 @@ public class WindowScreenshotTests
         }
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", dotnet, game }) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        // xvfb-run -a can lose a race for a display number to another X server starting at the same moment: retry then.
+        for (int attempt = 1; ; attempt++)
         {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out");
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                return (-1, "timed out");
+            }
+            var output = stdout.Result + stderr.Result;
+            if (p.ExitCode != 0 && output.Contains("Xvfb failed to start") && attempt < 3) continue;
+            return (p.ExitCode, output);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 }
