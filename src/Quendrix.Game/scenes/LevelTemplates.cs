@@ -12,10 +12,10 @@ public static class LevelTemplates
     public const int Count = 15;
 
     /// <summary>Builds the template of one level (0 to 14); checkpoints respawn from the five bike templates.</summary>
-    public static Func<int, SceneObject[], SceneObject> Builder = Placeholder;
+    public static Func<int, SceneObject[], SceneObject> Builder = LevelLibrary.Template;
 
     /// <summary>Where the finish line of a level stands along x (the finish effects go there).</summary>
-    public static Func<int, float> FinishX = PlaceholderCourse.FinishX;
+    public static Func<int, float> FinishX = LevelLibrary.FinishX;
 
     public static SceneObject Build(int index, SceneObject[] bikeTemplates) => Builder(index, bikeTemplates);
 

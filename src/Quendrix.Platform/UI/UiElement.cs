@@ -24,6 +24,8 @@ public abstract class UiElement : Component
     [NonSerialized] public int LaidOutFrame;
 
     internal int DrawOrder;
+    /// <summary>Real time at which it appeared (drawing fades it in from then).</summary>
+    internal float ShownAt = float.NegativeInfinity;
 
     /// <summary>Whether the last layout pass showed this widget (same frame).</summary>
     public bool IsShown => LaidOutFrame != 0 && LaidOutFrame == UiSystem.Of(Engine.Current).LayoutFrame && IsActiveAndEnabled;

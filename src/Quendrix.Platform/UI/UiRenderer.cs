@@ -45,14 +45,24 @@ public sealed class UiRenderer
 
     // ---- canvases ----
 
+    private const float FadeSeconds = 0.12f;
+    private static float _fade = 1f;
+
+    private static Color C(System.Numerics.Vector4 c, float alpha = 1f) => UiDraw.ToColor(c, alpha * _fade);
+    private static Color A(Color c) => new(c.R, c.G, c.B, (byte)(c.A * _fade));
+
     private static void DrawCanvases(UiSystem ui)
     {
         ui.Layout(); // late ticks may have moved things since the frame's input step
         float k = ui.Scale;
         var list = ui.DrawList;
+        float now = Time.UnscaledElapsed;
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
+            // Widgets fade in over a moment when they appear (a panel opening, a countdown digit).
+            _fade = Math.Clamp((now - e.ShownAt) / FadeSeconds, 0f, 1f);
+            if (_fade <= 0f) _fade = 0.01f;
             var b = e.ScreenBox;
             var r = new Rectangle(b.X * k, b.Y * k, b.Width * k, b.Height * k);
             switch (e)
@@ -71,7 +81,7 @@ public sealed class UiRenderer
         float radius = img.CornerRadius * k;
         if (img.Filled)
         {
-            UiDraw.Box(r, radius, UiDraw.ToColor(img.FillBackground));
+            UiDraw.Box(r, radius, C(img.FillBackground));
             float fill = img.FillAmount;
             if (fill <= 0f) return;
             if (fill < 1f)
@@ -83,24 +93,24 @@ public sealed class UiRenderer
             else DrawBody(img, r, radius);
         }
         else DrawBody(img, r, radius);
-        UiDraw.Outline(r, radius, MathF.Max(1f, 2f * k), UiDraw.ToColor(img.OutlineColor));
-        UiDraw.Icon(img.Icon, r, UiDraw.ToColor(img.IconColor));
+        UiDraw.Outline(r, radius, MathF.Max(1f, 2f * k), C(img.OutlineColor));
+        UiDraw.Icon(img.Icon, r, C(img.IconColor));
     }
 
     private static void DrawBody(Image img, Rectangle r, float radius)
     {
         if (img.TexturePath != null && Texture(img.TexturePath) is Texture2D tex)
         {
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, UiDraw.ToColor(img.Color));
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), r, Vector2.Zero, 0f, C(img.Color));
             return;
         }
-        UiDraw.Box(r, radius, UiDraw.ToColor(img.Color));
+        UiDraw.Box(r, radius, C(img.Color));
     }
 
     private static void DrawLabel(Label l, Rectangle r, float k)
     {
         l.Cache.Update(l.Text);
-        UiDraw.TextIn(l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, UiDraw.ToColor(l.Color), l.Shadow, l.Wrap, l.BestFit);
+        UiDraw.TextIn(l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, C(l.Color), l.Shadow, l.Wrap, l.BestFit);
     }
 
     private static void DrawButton(Button b, Rectangle r, float k)
@@ -111,13 +121,13 @@ public sealed class UiRenderer
         var color = b.CurrentColor;
         // A chunky button: a darker lip under the face; pressing pushes the face down onto it.
         float lip = 5f * k;
-        if (state != SelectState.Disabled) UiDraw.Shadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, k, 0.8f);
-        UiDraw.Box(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, UiDraw.ToColor(UiTheme.Shade(color, -0.38f)));
+        if (state != SelectState.Disabled) UiDraw.Shadow(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, k, 0.8f * _fade);
+        UiDraw.Box(new Rectangle(r.X, r.Y + lip, r.Width, r.Height), radius, C(UiTheme.Shade(color, -0.38f)));
         if (state == SelectState.Pressed) body.Y += lip * 0.8f;
-        UiDraw.Box(body, radius, UiDraw.ToColor(color));
+        UiDraw.Box(body, radius, C(color));
         if (b.IsFocused || state == SelectState.Hover)
-            UiDraw.Outline(body, radius, MathF.Max(2f, 3f * k), new Color((byte)255, (byte)255, (byte)255, (byte)(b.IsFocused ? 230 : 120)));
-        var textColor = state == SelectState.Disabled ? UiDraw.ToColor(UiTheme.DisabledText) : UiDraw.ToColor(b.CaptionColor);
+            UiDraw.Outline(body, radius, MathF.Max(2f, 3f * k), A(new Color((byte)255, (byte)255, (byte)255, (byte)(b.IsFocused ? 230 : 120))));
+        var textColor = state == SelectState.Disabled ? C(UiTheme.DisabledText) : C(b.CaptionColor);
         bool hasCaption = !string.IsNullOrEmpty(b.Caption);
         if (b.Icon != UiIcon.None)
         {
@@ -136,17 +146,17 @@ public sealed class UiRenderer
     {
         float h = r.Height;
         var track = new Rectangle(r.X + h * 0.5f, r.Y + h * 0.32f, MathF.Max(0f, r.Width - h), h * 0.36f);
-        UiDraw.Box(track, track.Height * 0.5f, UiDraw.ToColor(s.TrackColor));
+        UiDraw.Box(track, track.Height * 0.5f, C(s.TrackColor));
         float t = s.NormalizedValue;
         if (t > 0f)
             UiDraw.Box(new Rectangle(track.X, track.Y, MathF.Max(track.Height, track.Width * t), track.Height), track.Height * 0.5f,
-                UiDraw.ToColor(s.Interactable || !s.ShowHandle ? s.FillColor : UiTheme.Disabled));
+                C(s.Interactable || !s.ShowHandle ? s.FillColor : UiTheme.Disabled));
         if (!s.ShowHandle) return;
         var c = new Vector2(track.X + track.Width * t, r.Y + h * 0.5f);
         float radius = h * 0.42f * (s.State == SelectState.Pressed ? 1.1f : 1f);
-        Raylib.DrawCircleV(c + new Vector2(0f, 2f * k), radius, new Color((byte)0, (byte)0, (byte)0, (byte)70));
-        Raylib.DrawCircleV(c, radius, UiDraw.ToColor(s.CurrentColor));
-        if (s.IsFocused) Raylib.DrawRing(c, radius + 2f * k, radius + 5f * k, 0f, 360f, 32, UiDraw.ToColor(UiTheme.Accent));
+        Raylib.DrawCircleV(c + new Vector2(0f, 2f * k), radius, A(new Color((byte)0, (byte)0, (byte)0, (byte)70)));
+        Raylib.DrawCircleV(c, radius, C(s.CurrentColor));
+        if (s.IsFocused) Raylib.DrawRing(c, radius + 2f * k, radius + 5f * k, 0f, 360f, 32, C(UiTheme.Accent));
     }
 
     private static void DrawToggle(Toggle t, Rectangle r, float k)
@@ -154,15 +164,15 @@ public sealed class UiRenderer
         float h = MathF.Min(r.Height, 44f * k);
         var pill = new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, h * 1.9f, h);
         var on = t.Interactable ? t.NormalColor : t.DisabledColor;
-        UiDraw.Box(pill, h * 0.5f, UiDraw.ToColor(t.IsOn ? on : t.OffColor));
+        UiDraw.Box(pill, h * 0.5f, C(t.IsOn ? on : t.OffColor));
         var knob = new Vector2(pill.X + (t.IsOn ? pill.Width - h * 0.5f : h * 0.5f), pill.Y + h * 0.5f);
-        Raylib.DrawCircleV(knob, h * 0.4f, UiDraw.ToColor(UiTheme.White));
-        if (t.IsFocused || t.State == SelectState.Hover) UiDraw.Outline(pill, h * 0.5f, MathF.Max(2f, 3f * k), new Color((byte)255, (byte)255, (byte)255, (byte)160));
+        Raylib.DrawCircleV(knob, h * 0.4f, C(UiTheme.White));
+        if (t.IsFocused || t.State == SelectState.Hover) UiDraw.Outline(pill, h * 0.5f, MathF.Max(2f, 3f * k), A(new Color((byte)255, (byte)255, (byte)255, (byte)160)));
         if (!string.IsNullOrEmpty(t.Caption))
         {
             t.CaptionCache.Update(t.Caption!);
             var textBox = new Rectangle(pill.X + pill.Width + 14f * k, r.Y, MathF.Max(0f, r.Width - pill.Width - 14f * k), r.Height);
-            UiDraw.TextIn(t.CaptionCache, textBox, h * 0.6f, TextAlign.Left, 0.5f, UiDraw.ToColor(UiTheme.White), true);
+            UiDraw.TextIn(t.CaptionCache, textBox, h * 0.6f, TextAlign.Left, 0.5f, C(UiTheme.White), true);
         }
     }
 

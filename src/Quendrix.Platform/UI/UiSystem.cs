@@ -148,6 +148,7 @@ public sealed partial class UiSystem : IEngineSystem
                 first = false;
             }
             if (!e.Enabled) continue;
+            if (e.LaidOutFrame != _layoutCounter - 1) e.ShownAt = Time.UnscaledElapsed;
             e.LaidOutFrame = _layoutCounter;
             e.DrawOrder = _drawList.Count;
             _drawList.Add(e);

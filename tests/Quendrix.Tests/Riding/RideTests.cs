@@ -144,3 +144,37 @@ public class RideTests
         Assert.True(masses.Count >= 4 && radii.Count >= 3);
     }
 }
+
+public class RideRandomInputTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Random_riding_over_the_test_course_never_blows_up(int seed)
+    {
+        using var host = new TestHost();
+        RideKit.ResetStatics();
+        host.Load(TestCourse.Name);
+        var rng = new Random(seed);
+        var keys = new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.R, Key.C };
+        float fastest = 0f;
+        for (int f = 0; f < 1500; f++)
+        {
+            if (f % 20 == 0)
+            {
+                host.ReleaseAll();
+                foreach (var k in keys) if (rng.NextDouble() < (k == Key.Up ? 0.7 : k is Key.R or Key.C ? 0.03 : 0.25)) host.Hold(k);
+            }
+            host.Step();
+            var c = Motorcycle_Controller.Instance;
+            if (!c.Exists()) continue;
+            foreach (var rb in c!.SceneObject.GetComponentsInChildren<RigidBody>())
+            {
+                Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Position.Y) && float.IsFinite(rb.Velocity.X), $"{rb.Name} at frame {f}");
+                Assert.True(rb.Position.Y > -1f, $"{rb.Name} fell through the ground at frame {f}");
+                fastest = MathF.Max(fastest, rb.Velocity.Length());
+            }
+        }
+        Assert.True(fastest < 40f, $"fastest body {fastest} m/s");
+    }
+}
