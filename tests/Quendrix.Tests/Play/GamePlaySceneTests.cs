@@ -89,6 +89,27 @@ public class GamePlaySceneTests
     }
 
     [Fact]
+    public void After_a_respawn_replaced_the_scene_bike_a_speed_trigger_reaches_the_live_bike()
+    {
+        using var host = new TestHost();
+        using var bikes = ControllerBikes();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 4, 1);
+        host.Step();
+        var gp = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!;
+        SceneObject.Destroy(gp.vehicles[1]);
+        var respawned = new SceneObject("Respawned bike") { Tag = "Bike" }.AddComponent<Motorcycle_Controller>();
+        host.Step();
+        Motorcycle_Controller.Instance = respawned;
+        Log.Clear();
+        Gameplay.SppedCheck = true;
+        host.Step(3);
+        Assert.False(Gameplay.SppedCheck);
+        Assert.Equal(80f, respawned.speed);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Exception in Gameplay"));
+    }
+
+    [Fact]
     public void Countdown_beeps_on_each_number_and_on_go()
     {
         using var host = new TestHost();
