@@ -53,7 +53,7 @@ public sealed class HUDFPS : Behaviour
     /// <summary>Writes one reading: "59.87 FPS", red below 10, yellow below 30, green otherwise.</summary>
     public void Show(float rate)
     {
-        _text!.Text = string.Format(CultureInfo.InvariantCulture, "{0:F2} FPS", rate);
+        _text!.Text = string.Create(CultureInfo.InvariantCulture, $"{rate:F2} FPS");
         _text.Material.Color = ColorFor(rate);
     }
 

@@ -5,13 +5,13 @@ using Quendrix.Platform.Rendering;
 namespace Quendrix.Game.Scenes;
 
 /// <summary>
-/// Display bikes for the menus, built from boxes and cylinders in one vertex-coloured mesh each.
-/// The bike stands on y = 0, nose toward +x, wheels turning about z.
+/// Display bikes for the menus: each ride bike's meshes, rider included, merged into one vertex-coloured
+/// mesh that stands on y = 0, nose toward +x. No bodies or joints: the display never moves by itself.
 /// </summary>
 public static class BikeModels
 {
     /// <summary>One strong colour per bike, in bike order.</summary>
-    public static readonly Vector4[] Colors =
+    private static readonly Vector4[] Colors =
     {
         ColorUtil.FromHex("#E8412C"),
         ColorUtil.FromHex("#2F6FE8"),
@@ -20,7 +20,13 @@ public static class BikeModels
         ColorUtil.FromHex("#9B5CFF"),
     };
 
-    public static readonly string[] Names = { "RED FOX", "BLUE STORM", "GREEN VIPER", "GOLD RUSH", "PHANTOM" };
+    /// <summary>The bikes' names as the menus print them.</summary>
+    public static string Name(int bike) => Bikes.Specs[bike].Name.ToUpperInvariant();
+
+    /// <summary>The bike's own frame colour.</summary>
+    public static Vector4 Color(int bike) => Bikes.Specs[bike].FrameColor;
+
+    private static readonly Mesh?[] Cache = new Mesh?[Bikes.Count];
 
     private static readonly Vector4 Tyre = ColorUtil.FromHex("#1B1E24");
     private static readonly Vector4 Metal = ColorUtil.FromHex("#C9D1DC");
@@ -44,7 +50,32 @@ public static class BikeModels
         }
     }
 
+    /// <summary>The ride bike <paramref name="bike"/> with its rider as one mesh (made once per bike).</summary>
     public static Mesh Build(int bike)
+    {
+        if (Cache[bike] is { } cached) return cached;
+        var template = Bikes.BuildTemplate(bike);
+        var renderers = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var parts = new List<(Mesh, Matrix4x4)>(renderers.Length);
+        Matrix4x4.Invert(template.Transform.LocalToWorld, out var toRoot);
+        var bounds = Bounds.Empty;
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null) continue;
+            var m = r.Transform.LocalToWorld * toRoot;
+            parts.Add((r.Mesh, m));
+            bounds.Encapsulate(r.Mesh.Bounds.Transformed(m));
+        }
+        if (parts.Count == 0) return Cache[bike] = BuildFromShapes(bike);
+        // Stand it on the floor, centred over the turntable's axis.
+        var centre = (bounds.Min + bounds.Max) * 0.5f;
+        var shift = Matrix4x4.CreateTranslation(-centre.X, -bounds.Min.Y, -centre.Z);
+        for (int i = 0; i < parts.Count; i++) parts[i] = (parts[i].Item1, parts[i].Item2 * shift);
+        return Cache[bike] = MeshBuilder.Merge(parts, "Display bike " + bike);
+    }
+
+    /// <summary>A stand-in built from boxes and cylinders, for a template without meshes.</summary>
+    public static Mesh BuildFromShapes(int bike)
     {
         var paint = Colors[bike % Colors.Length];
         var b = new MeshBuilder();

@@ -12,7 +12,6 @@ public static partial class Bikes
     // rider, 4.4 kg in all: light against the frame, so the lean torque turns mostly the bike
     private const float TorsoMass = 2.1f, HeadMass = 0.53f, UpperArmMass = 0.18f, LowerArmMass = 0.14f, ThighMass = 0.35f, ShinMass = 0.21f;
     private const float HipsSpring = 3000f, HipsDamper = 60f, HipsMaxForce = 2000f;
-    private const float LimbDamper = 0.4f;
     // The body trigger stands a little proud of the torso and head so it meets the ground before they
     // do, and stays narrower than the limbs' offset to the side so the rider's own arms and legs never
     // touch it (every rider part moves in its own plane).
@@ -255,7 +254,7 @@ public static partial class Bikes
             return j;
         }
 
-        /// <summary>A limited, lightly damped hinge between two rider parts at a world point.</summary>
+        /// <summary>A limited hinge between two rider parts at a world point (no drive: each drive is one more constraint to solve).</summary>
         private static void Hinge(RigidBody part, RigidBody parent, Vector3 at, float min, float max)
         {
             var j = part.SceneObject.AddComponent<HingeJoint>();
@@ -264,8 +263,6 @@ public static partial class Bikes
             j.Axis = part.Transform.InverseTransformDirection(Vector3.UnitZ);
             j.UseLimits = true;
             j.Limits = new JointLimits(min, max);
-            j.UseSpring = true;
-            j.Spring = new JointSpring(0f, LimbDamper, 0f, 50f);
         }
 
         /// <summary>A hand or foot held to the frame by a free hinge: what a crash lets go.</summary>

@@ -220,7 +220,7 @@ public static partial class GamePlayScene
 
         // Completion analytics: the object first turns on with the success dialog.
         var complete = new SceneObject("LevelCompleteAnalytics", st);
-        complete.AddComponent<Completeanalytics>().Levelcomplete = AnalyticsObjects(complete.Transform, "level_complete_");
+        complete.AddComponent<Completeanalytics>().Levelcomplete = CompleteAnalyticsObjects(complete.Transform);
         ui.dia_success = Root(success);
     }
 

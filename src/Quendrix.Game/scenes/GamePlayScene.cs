@@ -86,7 +86,6 @@ public static partial class GamePlayScene
         BuildCountdown();
         BuildDialogs(ui);
         BuildLoadingScreen(ui);
-        BuildAnalytics();
 
         var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
         hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
@@ -95,21 +94,18 @@ public static partial class GamePlayScene
         hider.elements = overlay.ToArray();
     }
 
-    private static void BuildAnalytics()
-    {
-        var start = new SceneObject("LevelStartAnalytics");
-        start.AddComponent<LevelStart>().Levelstrat = AnalyticsObjects(start.Transform, "level_start_");
-    }
-
-    /// <summary>Inactive analytics objects; object i reports PREFIX + (i - 1), object 0 nothing.</summary>
-    internal static SceneObject?[] AnalyticsObjects(Transform parent, string prefix)
+    /// <summary>
+    /// Inactive analytics objects; object i reports "Level i Complete" (the level's number counted from 1), object 0
+    /// nothing. Level starts are reported by the level list when it starts loading a level.
+    /// </summary>
+    internal static SceneObject?[] CompleteAnalyticsObjects(Transform parent)
     {
         var list = new SceneObject?[AnalyticsSlots];
         for (int i = 0; i < list.Length; i++)
         {
-            var o = new SceneObject(i == 0 ? prefix + "none" : prefix + (i - 1), parent);
+            var o = new SceneObject("LevelComplete" + i, parent);
             o.SetActive(false);
-            if (i > 0) o.AddComponent<AnalyticsEvent>().EventName = prefix + (i - 1);
+            if (i > 0) o.AddComponent<AnalyticsEvent>().EventName = "Level " + i + " Complete";
             list[i] = o;
         }
         return list;

@@ -23,10 +23,10 @@ public static partial class MenuScene
     public static readonly Vector3 MenuCameraPosition = new(-2.7f, 2.1f, -6.8f);
     public static readonly Vector3 MenuCameraLook = new(-1.5f, 0.75f, 0f);
     /// <summary>The camera's view of each bike on the bike screen: distance, height and a turn per bike.</summary>
-    public const float ViewDistance = 5.3f;
-    public const float ViewHeight = 0.5f;
+    public const float ViewDistance = 6.2f;
+    public const float ViewHeight = 0.45f;
     private static readonly float[] ViewYaw = { -14f, -7f, 0f, 7f, 14f };
-    private static readonly Vector3 ViewPoint = new(1.4f, 0.55f, 0f);
+    private static readonly Vector3 ViewPoint = new(1.6f, 0.95f, 0f);
 
     private sealed class Refs
     {

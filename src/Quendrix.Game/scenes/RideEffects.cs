@@ -7,7 +7,7 @@ namespace Quendrix.Game.Scenes;
 
 /// <summary>
 /// The effect objects a ride looks up: the object tagged "partical" whose first child is the finish
-/// effect, "backflip particle", "frontflip particle", and "Heli" (the camera helicopter and its sound).
+/// effect, "backflip particle", "frontflip particle", "Heli" (the camera helicopter and its sound), and the finish sound.
 /// </summary>
 public static class RideEffects
 {
@@ -18,6 +18,8 @@ public static class RideEffects
         public ParticleSystem Backflip = null!;
         public ParticleSystem Frontflip = null!;
         public SceneObject Heli = null!;
+        /// <summary>The finish chime; the rider's trigger plays it (wire it into the bike templates).</summary>
+        public AudioSource FinishSound = null!;
     }
 
     public static Parts Build(CourseLook look, Vector3 finish)
@@ -46,6 +48,9 @@ public static class RideEffects
         rotor.Pitch = 0.45f;
         rotor.PlayOnAwake = true;
         HeliModel(look, parts.Heli.Transform);
+
+        parts.FinishSound = new SceneObject("finish sound").AddComponent<AudioSource>();
+        parts.FinishSound.Clip = AudioClips.GoBeep;
         return parts;
     }
 

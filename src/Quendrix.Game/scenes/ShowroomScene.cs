@@ -24,8 +24,8 @@ public static class ShowroomScene
         new SceneObject(MenuSounds.ClickSoundName).AddComponent<AudioSource>().Clip = AudioClips.Click;
 
         var show = cam.SceneObject.AddComponent<VehicleSelectionCamera>();
-        show.distance = 4.4f;
-        show.height = 1.1f;
+        show.distance = 5.6f;
+        show.height = 0.9f;
         show.positionDamping = 9f;
         show.rotationDamping = 90f;
         show.prices = (int[])Prices.Clone();
@@ -33,8 +33,8 @@ public static class ShowroomScene
         for (int i = 0; i < VehicleCount; i++)
         {
             // The camera aims at the holder: lift it to the bike's middle and sit the model on the table.
-            var jet = BikeModels.Model("Vehicle" + i, i, null, tables[i] + new Vector3(0f, 0.6f, 0f));
-            jet.Transform.GetChild(0).LocalPosition = new Vector3(0f, -0.44f, 0f);
+            var jet = BikeModels.Model("Vehicle" + i, i, null, tables[i] + new Vector3(0f, 0.9f, 0f));
+            jet.Transform.GetChild(0).LocalPosition = new Vector3(0f, -0.74f, 0f);
             jet.Transform.GetChild(0).SceneObject.AddComponent<Spin>();
             show.jets[i] = jet;
         }
@@ -51,8 +51,8 @@ public static class ShowroomScene
         var specs = new SceneObject[VehicleCount];
         for (int i = 0; i < VehicleCount; i++)
         {
-            var name = Ui.Label(t, "Name" + i, UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(600f, 56f)), BikeModels.Names[i], 44f);
-            name.Color = BikeModels.Colors[i];
+            var name = Ui.Label(t, "Name" + i, UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(600f, 56f)), BikeModels.Name(i), 44f);
+            name.Color = BikeModels.Color(i);
             names[i] = name.SceneObject;
             var s = MenuScene.Specs[i];
             var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(700f, 36f)),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
 
@@ -55,7 +56,8 @@ public static class TestCourse
         CourseKit.Crates(look, CratesX, 0f, 2, name: "Crate stack");
         CourseKit.Scenery(look, StartX - 40f, EndX + 20f);
 
-        var bikes = BikeTemplates(touch);
+        var effects = RideEffects.Build(look, new Vector3(FinishX, 0f, 0f));
+        var bikes = BikeTemplates(touch, effects.FinishSound);
         CourseKit.Checkpoint(look, "Checkpoint 1", FirstCheckpointX, 0f, bikes);
         CourseKit.Checkpoint(look, "Checkpoint 2", SecondCheckpointX, 0f, bikes);
         CourseKit.Checkpoint(look, "Checkpoint 3", ThirdCheckpointX, 0f, bikes);
@@ -64,21 +66,22 @@ public static class TestCourse
         RideHud.Build(touchButtonsShown: touch);
         var start = new Vector3(StartX, 0f, 0f);
         RideCamera.Build(start + new Vector3(0f, 1f, 0f));
-        RideEffects.Build(look, new Vector3(FinishX, 0f, 0f));
 
         int selected = Prefs.GetInt(PrefKeys.SelectedBike);
         if (selected < 0 || selected >= bikes.Length) selected = 0;
         PlaceBike(bikes[selected], start);
     }
 
-    /// <summary>The five bike templates, set to the scene's control mode.</summary>
-    public static SceneObject[] BikeTemplates(bool touch)
+    /// <summary>The five bike templates, set to the scene's control mode and given the scene's finish sound.</summary>
+    public static SceneObject[] BikeTemplates(bool touch, AudioSource? finishSound = null)
     {
         var templates = new SceneObject[5];
         for (int i = 0; i < templates.Length; i++)
         {
             var t = Bikes.BuildTemplate(i);
             t.GetComponent<Motorcycle_Controller>()!.forMobile = touch;
+            var rider = t.GetComponentInChildren<BodyTrigger>(includeInactive: true);
+            if (rider != null && finishSound != null) rider.CompleteSound1 = finishSound;
             templates[i] = t;
         }
         return templates;

@@ -25,31 +25,10 @@ public sealed partial class RaylibBackend
 
     private sealed class GpuMesh { public RlMesh Mesh; }
 
-    private struct DrawItem
-    {
-        public QMesh Mesh;
-        public QMaterial Material;
-        public Matrix4x4 World;
-        public int Queue;
-        public float Distance;
-    }
-
-    private static class DrawOrder
-    {
-        // A cached delegate: sorting through an IComparer makes a new delegate on every call.
-        public static readonly Comparison<DrawItem> Compare = (a, b) =>
-        {
-            int q = a.Queue.CompareTo(b.Queue);
-            if (q != 0) return q;
-            // Transparent: far first. Opaque: near first (cheaper on a software rasteriser).
-            return a.Queue > MaterialState.TransparentQueueStart ? b.Distance.CompareTo(a.Distance) : a.Distance.CompareTo(b.Distance);
-        };
-    }
-
     internal struct FrameStats { public int DrawCalls; public int Culled; }
 
     private readonly List<QMesh> _uploaded = new();
-    private readonly List<DrawItem> _items = new();
+    private readonly DrawList _items = new();
     private FrameStats _stats;
     private RlMaterial _material;
     private Shader _shader;
@@ -64,7 +43,6 @@ public sealed partial class RaylibBackend
     private Vector3 _lastEmission;
     private int _lastAlphaMode, _lastUnlit;
     private float _lastCutoff;
-    private readonly Vector4[] _planes = new Vector4[6];
     private readonly Vector2[] _stars = new Vector2[140];
 
     // uniform locations
@@ -140,7 +118,7 @@ public sealed partial class RaylibBackend
         _frame++;
         _stats = default;
         var world = RenderWorld.Current;
-        var cam = Camera.Main;
+        var cam = Camera.Current;
         if (cam == null)
         {
             Raylib.ClearBackground(new Color(12, 16, 28, 255));
@@ -166,32 +144,10 @@ public sealed partial class RaylibBackend
         var t = cam.Transform;
         var camPos = t.Position;
         var cam3 = new Camera3D(F(camPos), F(camPos + t.Forward), F(t.Up), cam.FieldOfView, CameraProjection.Perspective);
-        ExtractPlanes(cam.ViewProjection);
         SetFrameUniforms(world, settings, camPos);
 
-        world.Statics.Prepare();
-        _items.Clear();
-        var groups = world.Statics.Groups;
-        for (int i = 0; i < groups.Count; i++)
-        {
-            var g = groups[i];
-            if (g.Merged == null) continue;
-            if (!Visible(g.Bounds)) { _stats.Culled++; continue; }
-            _items.Add(new DrawItem { Mesh = g.Merged, Material = g.Material, World = Matrix4x4.Identity, Queue = g.Material.RenderQueue, Distance = Vector3.DistanceSquared(g.Bounds.Center, camPos) });
-        }
-        var dyn = world.Dynamic;
-        for (int i = 0; i < dyn.Count; i++)
-        {
-            var r = dyn[i];
-            var mesh = r.Mesh;
-            var mat = r.SharedMaterial;
-            if (mesh == null || mat == null) continue;
-            var m = r.Transform.LocalToWorld;
-            var b = mesh.Bounds.Transformed(m);
-            if (!Visible(b)) { _stats.Culled++; continue; }
-            _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, camPos) });
-        }
-        _items.Sort(DrawOrder.Compare);
+        _items.Build(world, camPos, Frustum.FromViewProjection(cam.ViewProjection));
+        _stats.Culled = _items.Culled;
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(cam3);
@@ -342,32 +298,6 @@ public sealed partial class RaylibBackend
             _uploaded[i] = _uploaded[^1];
             _uploaded.RemoveAt(_uploaded.Count - 1);
         }
-    }
-
-    // Frustum planes (Gribb–Hartmann) for the row-vector view-projection, depth 0..1.
-    private void ExtractPlanes(in Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        _planes[0] = c4 + c1; _planes[1] = c4 - c1;
-        _planes[2] = c4 + c2; _planes[3] = c4 - c2;
-        _planes[4] = c3; _planes[5] = c4 - c3;
-    }
-
-    private bool Visible(in Bounds b)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var p = _planes[i];
-            // The box corner furthest along the plane's normal.
-            float x = p.X >= 0 ? b.Max.X : b.Min.X;
-            float y = p.Y >= 0 ? b.Max.Y : b.Min.Y;
-            float z = p.Z >= 0 ? b.Max.Z : b.Min.Z;
-            if (p.X * x + p.Y * y + p.Z * z + p.W < 0) return false;
-        }
-        return true;
     }
 
     private void EnsureTarget(int w, int h)

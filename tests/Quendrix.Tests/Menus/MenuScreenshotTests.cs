@@ -30,7 +30,10 @@ public class MenuScreenshotTests
                 store.SetInt(PrefKeys.TotalScore, 4250);
                 store.Save();
                 var png = Path.Combine(dir, name + ".png");
+                // A busy machine can lose the virtual display's start-up race: one more try before judging.
                 var (code, output) = WindowScreenshotTests.RunGame(dir, "--scene", "Menu", "--frames", "200", "--screenshot", png, "--prefs", prefsPath);
+                if (code != 0 || !File.Exists(png))
+                    (code, output) = WindowScreenshotTests.RunGame(dir, "--scene", "Menu", "--frames", "200", "--screenshot", png, "--prefs", prefsPath);
                 Assert.True(code == 0, $"{name}: exit {code}: {output}");
                 Assert.True(File.Exists(png), $"{name}: no screenshot: {output}");
                 if (!string.IsNullOrEmpty(keep)) { Directory.CreateDirectory(keep); File.Copy(png, Path.Combine(keep, name + ".png"), true); }

@@ -39,8 +39,8 @@ public class GamePlaySceneTests
         // Fresh attempt: the countdown shows, the controls wait.
         Assert.True(Obj("counting3").ActiveSelf);
         Assert.False(Obj("Controls").GetComponent<Canvas>()!.Enabled);
-        Assert.Contains("analytics: level_start_3", Log.Lines);
-        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("analytics: level_complete_"));
+        // The level list reports level starts; the gameplay scene reports completions only.
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("analytics: "));
         foreach (var name in new[] { "AudioSource", "ClickSound", "Scripts", "CP1", "CP2", "CP3", "btn_pause", "FPS", "score text" })
             Assert.NotNull(SceneObject.Find(name));
     }
@@ -86,6 +86,27 @@ public class GamePlaySceneTests
         Assert.Equal(80f, bike.speed);
         host.StepSeconds(1.1f);
         Assert.Equal(40f, bike.speed);
+    }
+
+    [Fact]
+    public void After_a_respawn_replaced_the_scene_bike_a_speed_trigger_reaches_the_live_bike()
+    {
+        using var host = new TestHost();
+        using var bikes = ControllerBikes();
+        ResetStatics();
+        GameBoot.Start(host.Engine, null, 4, 1);
+        host.Step();
+        var gp = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!;
+        SceneObject.Destroy(gp.vehicles[1]);
+        var respawned = new SceneObject("Respawned bike") { Tag = "Bike" }.AddComponent<Motorcycle_Controller>();
+        host.Step();
+        Motorcycle_Controller.Instance = respawned;
+        Log.Clear();
+        Gameplay.SppedCheck = true;
+        host.Step(3);
+        Assert.False(Gameplay.SppedCheck);
+        Assert.Equal(80f, respawned.speed);
+        Assert.DoesNotContain(Log.Lines, l => l.StartsWith("Exception in Gameplay"));
     }
 
     [Fact]
@@ -185,7 +206,7 @@ public class GamePlayButtonsTests
         host.StepSeconds(0.4f);
         Assert.True(Obj("dia_success").ActiveSelf);
         Assert.Equal(GamePlayData.Rewards[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
-        Assert.Contains("analytics: level_complete_4", Log.Lines);
+        Assert.Contains("analytics: Level 5 Complete", Log.Lines);
         Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
         host.StepSeconds(3f);
         Assert.All(new[] { "star0", "star1", "star2" }, s => Assert.True(Obj(s).ActiveSelf));

@@ -43,7 +43,7 @@ public class LevelEndToEndTests
         Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.UnlockedLevels));
         host.Step(2);
-        Assert.Contains("analytics: level_complete_0", Log.Lines);
+        Assert.Contains("analytics: Level 1 Complete", Log.Lines);
         Assert.Equal(GamePlayData.Rewards[0].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
 
         // A real click on the next-level button.
@@ -64,5 +64,64 @@ public class LevelEndToEndTests
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Counting));
         Assert.Equal(0, UIScript.crashCount);
         Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+    }
+}
+
+public class LevelCrashEndToEndTests
+{
+    private static void StartLevelZero(TestHost host, int counting)
+    {
+        ResetStatics();
+        General.CurrentLevel = 0;
+        Prefs.SetInt(PrefKeys.Counting, counting);
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        host.Load(GameScenes.GamePlay);
+        host.Step(2);
+    }
+
+    [Fact]
+    public void A_crash_before_any_checkpoint_reloads_the_level_half_a_second_later_with_a_life_less()
+    {
+        using var host = new TestHost();
+        StartLevelZero(host, counting: 1);
+        var ui = UIScript.instance!;
+        host.Hold(Key.Up);
+        host.StepSeconds(1f);
+        Motorcycle_Controller.crash = true;
+        Assert.True(host.StepUntil(() => Motorcycle_Controller.crashed, 5));
+        host.StepSeconds(0.4f);
+        Assert.Same(ui, UIScript.instance);
+        Assert.True(host.StepUntil(() => UIScript.instance != ui, 30));
+        host.Release(Key.Up);
+        host.Step(2);
+        Assert.Equal(1, UIScript.crashCount);
+        Assert.Contains("Crash Counter = 1", Log.Lines);
+        Assert.Equal((GamePlayData.VehicleLives[0] - 1).ToString(), UIScript.instance!.lives!.Text);
+        // A crash reload runs no countdown.
+        Assert.True(Obj("Controls").GetComponent<Canvas>()!.Enabled);
+        Assert.False(Obj("counting3").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_crash_past_a_checkpoint_respawns_there_a_second_later_in_the_same_scene()
+    {
+        using var host = new TestHost();
+        StartLevelZero(host, counting: 1);
+        var ui = UIScript.instance!;
+        host.Hold(Key.Up);
+        Assert.True(host.StepUntil(() => Checkpoint.lastPoint.Exists(), 60 * 20), "no checkpoint reached");
+        host.Release(Key.Up);
+        float cpX = Checkpoint.lastPoint!.Position.X;
+        var old = Motorcycle_Controller.Instance;
+        Motorcycle_Controller.crash = true;
+        Assert.True(host.StepUntil(() => Motorcycle_Controller.crashed, 5));
+        host.StepSeconds(0.9f);
+        Assert.Same(old, Motorcycle_Controller.Instance);
+        Assert.True(host.StepUntil(() => Motorcycle_Controller.Instance != old, 20));
+        host.Step(2);
+        Assert.Same(ui, UIScript.instance);
+        Assert.Equal(1, UIScript.crashCount);
+        Assert.False(Motorcycle_Controller.crashed);
+        Assert.InRange(Motorcycle_Controller.Instance!.Transform.Position.X, cpX - 1f, cpX + 1f);
     }
 }

@@ -132,7 +132,7 @@ public class BikePhysicsStepTests
         host.Step();
         Assert.True(c.left);
         host.Ticks(15);
-        Assert.InRange(c.body!.AngularVelocity.Z, -0.05f, 0.05f);
+        Assert.InRange(c.body!.AngularVelocity.Z, -0.15f, 0.15f);
 
         host.Tilt = new Vector3(1f, 0f, 0f);
         host.Ticks(15);

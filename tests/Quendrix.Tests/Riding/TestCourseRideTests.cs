@@ -60,6 +60,30 @@ public class TestCourseRideTests
     }
 
     [Fact]
+    public void After_a_reload_C_does_nothing_until_a_checkpoint_of_the_new_scene_is_passed()
+    {
+        using var host = new TestHost();
+        Load(host, TestCourse.Name);
+        host.Hold(Key.Up);
+        Assert.True(host.StepUntil(() => Checkpoint.lastPoint != null, 900));
+        host.Release(Key.Up);
+        Motorcycle_Controller.crash = true;
+        host.Step();
+        host.Press(Key.R); // restart: the scene reloads
+        host.Step(2);
+        Assert.Null(Checkpoint.lastPoint);
+
+        var bike = Motorcycle_Controller.Instance!;
+        Motorcycle_Controller.crash = true;
+        host.Step();
+        Assert.True(Motorcycle_Controller.crashed);
+        host.Press(Key.C);
+        host.Step(2);
+        Assert.Same(bike, Motorcycle_Controller.Instance);
+        Assert.True(Motorcycle_Controller.crashed);
+    }
+
+    [Fact]
     public void In_touch_mode_a_finger_on_the_throttle_button_drives_the_bike()
     {
         using var host = new TestHost();
@@ -88,5 +112,42 @@ public class TestCourseRideTests
         host.SetTouches();
         Assert.False(bike.accelerate);
         Assert.False(throttle.HitTest(throttle.PixelBox.Center));
+    }
+}
+
+public class TestCourseFinishRideTests
+{
+    [Fact]
+    public void Full_throttle_clears_the_course_and_the_finish_plays_out()
+    {
+        using var host = new TestHost();
+        Motorcycle_Controller.crash = false;
+        Motorcycle_Controller.crashed = false;
+        Motorcycle_Controller.isControllable = true;
+        Motorcycle_Controller.score = 0;
+        BodyTrigger.finish = false;
+        Checkpoint.lastPoint = null;
+        Time.TimeScale = 1f;
+        host.Load(TestCourse.Name);
+        host.Step();
+        var rider = SceneObject.FindWithTag("Bike")!.GetComponentInChildren<BodyTrigger>()!;
+        Assert.Equal("finish sound", rider.CompleteSound1!.Name);
+
+        host.Hold(Key.Up);
+        try
+        {
+            Assert.True(host.StepUntil(() => BodyTrigger.finish || Motorcycle_Controller.crash, 60 * 45), "reached the end");
+            Assert.False(Motorcycle_Controller.crash);
+            Assert.Equal("Checkpoint 3", Checkpoint.lastPoint?.SceneObject.Name);
+            Assert.True(rider.CompleteSound1.IsPlaying);
+            Assert.True(SceneObject.Find("Main Camera")!.Transform.GetChild(0).SceneObject.ActiveSelf);
+            Assert.True(SceneObject.FindWithTag("partical")!.Transform.GetChild(0).SceneObject.ActiveSelf);
+            host.Step();
+            var prompt = SceneObject.Find("prompt text")!.GetComponent<Quendrix.Platform.UI.ScreenText>()!;
+            Assert.StartsWith("CONGRATULATIONS, YOU WON!", prompt.Text);
+            Assert.EndsWith("PRESS SPACE FOR NEXT LEVEL", prompt.Text);
+            Assert.Equal(0.6f, Time.TimeScale);
+        }
+        finally { Time.TimeScale = 1f; }
     }
 }
