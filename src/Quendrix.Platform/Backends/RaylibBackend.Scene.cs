@@ -118,7 +118,7 @@ public sealed partial class RaylibBackend
         _frame++;
         _stats = default;
         var world = RenderWorld.Current;
-        var cam = Camera.Main;
+        var cam = Camera.Current;
         if (cam == null)
         {
             Raylib.ClearBackground(new Color(12, 16, 28, 255));

@@ -16,16 +16,46 @@ public sealed class Camera : Component
     /// <summary>Background when there is no sky (or <see cref="ClearFlags"/> is SolidColor).</summary>
     public Vector4 ClearColor = new(0.19f, 0.3f, 0.47f, 1f);
 
+    public const string MainCameraTag = "MainCamera";
+    private static readonly List<SceneObject> _tagged = new();
+
+    /// <summary>The first enabled camera on an active object tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            var o = SceneObject.FindWithTag("MainCamera");
-            var c = o?.GetComponent<Camera>();
+            var engine = Engine.CurrentOrNull;
+            if (engine == null) return null;
+            var c = engine.Scenes.FindByTag(MainCameraTag)?.GetComponent<Camera>();
             if (c != null && c.Enabled) return c;
+            // The first tagged object has no camera on, or none: look at the other tagged objects.
+            _tagged.Clear();
+            engine.Scenes.Active.AddAllByTag(MainCameraTag, _tagged);
+            engine.Scenes.Survivors.AddAllByTag(MainCameraTag, _tagged);
+            for (int i = 0; i < _tagged.Count; i++)
+            {
+                var other = _tagged[i].GetComponent<Camera>();
+                if (other != null && other.Enabled) { _tagged.Clear(); return other; }
+            }
+            _tagged.Clear();
             return null;
         }
     }
+
+    /// <summary>The camera that draws: the main one, else the first enabled camera of the scene.</summary>
+    public static Camera? Current
+    {
+        get
+        {
+            var main = Main;
+            if (main != null) return main;
+            var all = RenderWorld.Current.Cameras;
+            return all.Count > 0 ? all[0] : null;
+        }
+    }
+
+    public override void OnEnable() => RenderWorld.AddTo(RenderWorld.Current.Cameras, this);
+    public override void OnDisable() => RenderWorld.Current.Cameras.Remove(this);
 
     public float Aspect => Screen.Width / (float)Screen.Height;
 

@@ -28,6 +28,8 @@ public sealed class RenderWorld
     public List<MeshRenderer> Dynamic { get; } = new();
     public StaticBatcher Statics { get; } = new();
     public List<Light> Lights { get; } = new();
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    public List<Camera> Cameras { get; } = new();
     public List<ParticleSystem> Particles { get; } = new();
     public List<DebugText> DebugTexts { get; } = new();
     public List<ShadowBlob> Shadows { get; } = new();

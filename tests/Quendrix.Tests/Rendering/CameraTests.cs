@@ -69,4 +69,25 @@ public class CameraTests
         cam.Enabled = false;
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void The_main_camera_is_the_first_enabled_tagged_one_and_any_enabled_camera_draws_when_there_is_none()
+    {
+        using var host = new TestHost();
+        Camera first = null!, second = null!, spare = null!;
+        host.Build(_ =>
+        {
+            first = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            second = new SceneObject("Finish Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            spare = new SceneObject("Camera").AddComponent<Camera>();
+        });
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        second.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main);
+        Assert.Same(spare, Camera.Current);
+        spare.Enabled = false;
+        Assert.Null(Camera.Current);
+    }
 }
