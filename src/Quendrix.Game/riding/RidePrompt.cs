@@ -10,6 +10,8 @@ namespace Quendrix.Game.Riding;
 public sealed class RidePrompt : Behaviour
 {
     public ScreenText? prompt;
+    /// <summary>Panel behind the prompt, shown while it has something to say.</summary>
+    public ScreenTexture? backdrop;
     private ScreenText? _win;
     private ScreenText? _crash;
 
@@ -26,5 +28,6 @@ public sealed class RidePrompt : Behaviour
         if (BodyTrigger.finish && _win != null) text = _win.Text;
         else if (Motorcycle_Controller.crash && _crash != null) text = _crash.Text;
         prompt.Text = text;
+        if (backdrop != null) backdrop.Enabled = text.Length > 0;
     }
 }

@@ -22,6 +22,7 @@ public static class RideHud
         public ScreenText Win = null!;
         public ScreenText Crash = null!;
         public ScreenText Prompt = null!;
+        public ScreenTexture PromptBackdrop = null!;
         public Transform MobileButtons = null!;
         public ScreenTexture Throttle = null!, Brake = null!, Left = null!, Right = null!;
     }
@@ -45,8 +46,18 @@ public static class RideHud
 
         if (withPrompt)
         {
+            var backdrop = Ui.ScreenTexture(root, "prompt backdrop", new Vector2(0.5f, 0.62f), new Vector2(-470f, -75f), new Vector2(940f, 150f));
+            backdrop.Color = UiTheme.PanelColor;
+            backdrop.CornerRadius = UiTheme.Radius * 1.5f;
+            backdrop.HighlightWhenTouched = false;
+            backdrop.Depth = 1;
+            backdrop.Enabled = false;
             hud.Prompt = CentreText(root, "prompt text", UiTheme.White);
-            hud.Prompt.SceneObject.AddComponent<RidePrompt>().prompt = hud.Prompt;
+            hud.Prompt.Depth = 2;
+            var prompt = hud.Prompt.SceneObject.AddComponent<RidePrompt>();
+            prompt.prompt = hud.Prompt;
+            prompt.backdrop = backdrop;
+            hud.PromptBackdrop = backdrop;
         }
 
         var buttons = new SceneObject("mobile buttons", root);

@@ -18,11 +18,13 @@ public class RidePromptTests
         hud.Win.Text = "CONGRATULATIONS, YOU WON!";
         host.Step();
         Assert.Equal("", hud.Prompt.Text);
+        Assert.False(hud.PromptBackdrop.Enabled);
         try
         {
             Motorcycle_Controller.crash = true;
             host.Step();
             Assert.Equal("PRESS 'R' TO RESTART", hud.Prompt.Text);
+            Assert.True(hud.PromptBackdrop.Enabled);
             BodyTrigger.finish = true; // a crash after the finish keeps the finish message
             host.Step();
             Assert.Equal("CONGRATULATIONS, YOU WON!", hud.Prompt.Text);
@@ -30,6 +32,7 @@ public class RidePromptTests
             BodyTrigger.finish = false; // a respawned bike
             host.Step();
             Assert.Equal("", hud.Prompt.Text);
+            Assert.False(hud.PromptBackdrop.Enabled);
             // The originals are left as the body trigger wrote them.
             Assert.Equal("PRESS 'R' TO RESTART", hud.Crash.Text);
         }
