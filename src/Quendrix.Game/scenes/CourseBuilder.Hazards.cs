@@ -42,9 +42,9 @@ public static partial class CourseBuilder
                     break;
                 case "log":
                 {
-                    var log = Piece(o, "log", Mesh.Cylinder(0.2f, TrackDepth, 10), look.Trunk, new Vector3(p.X, y + 0.18f, 0f));
+                    var log = Piece(o, "log", Mesh.Cylinder(0.18f, TrackDepth, 10), look.Trunk, new Vector3(p.X, y, 0f));
                     log.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
-                    Box(o, "log solid", new Vector3(p.X, y + 0.09f, 0f), new Vector3(0.5f, 0.18f, TrackDepth));
+                    Hump(o, p.X, y, 0.16f, 0.7f);
                     break;
                 }
                 case "rocks":
@@ -53,10 +53,19 @@ public static partial class CourseBuilder
                         var rock = Piece(o, "rock", Mesh.Sphere(0.55f, 7, 5), look.Rock, new Vector3(p.X + (i - 1) * 0.5f, y + 0.2f, (i - 1) * 1.8f));
                         rock.Transform.LocalScale = new Vector3(1.3f, 0.7f, 1.2f);
                     }
-                    Box(o, "rocks solid", new Vector3(p.X, y + 0.22f, 0f), new Vector3(1.8f, 0.44f, TrackDepth));
+                    Hump(o, p.X, y, 0.3f, 1.1f);
                     break;
             }
         }
+    }
+
+    // A bump the wheels roll over (two shallow slabs meeting at the top), not a kerb that stops them dead.
+    private static void Hump(SceneObject parent, float x, float y, float height, float halfLength)
+    {
+        var up = new GroundPiece(GroundKind.Ramp, x - halfLength, y, x, y + height, -1);
+        var down = new GroundPiece(GroundKind.Ramp, x, y + height, x + halfLength, y, -1);
+        Slab(parent, up, 0.3f);
+        Slab(parent, down, 0.3f);
     }
 
     // ---- hazards ----
@@ -158,6 +167,9 @@ public static partial class CourseBuilder
         Piece(parent, "mine light", Mesh.Sphere(0.07f, 6, 4), c.WarnGlow, at + new Vector3(0f, 0.15f, 0f));
     }
 
+    /// <summary>Depth of the loose boulders and crates: over the track's far half, clear of the bike's line.</summary>
+    private const float LooseZ = 1.9f;
+
     private static RigidBody Loose(SceneObject o, float mass)
     {
         var body = o.AddComponent<RigidBody>();
@@ -174,10 +186,11 @@ public static partial class CourseBuilder
         plate.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.04f, TrackDepth);
         Piece(plate, "plate", Mesh.Box(1f, 0.04f, TrackDepth * 0.8f), c.Yellow, plate.Transform.Position);
         float ox = h.ObjectX!.Value, oy = GroundAt(c, ox) + h.ObjectY!.Value;
-        Piece(plate, "ledge", Mesh.Box(1.6f, 0.3f, 1.6f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.75f, 0f));
-        Piece(plate, "ledge post", Mesh.Box(0.4f, h.ObjectY.Value - 0.9f, 0.4f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.9f - (h.ObjectY.Value - 0.9f) * 0.5f, 1.2f));
+        // The ledge stands on the far side of the riding line: a boulder up there never meets a bike in flight.
+        Piece(plate, "ledge", Mesh.Box(1.6f, 0.3f, 1.6f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.75f, LooseZ));
+        Piece(plate, "ledge post", Mesh.Box(0.4f, h.ObjectY.Value - 0.9f, 0.4f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.9f - (h.ObjectY.Value - 0.9f) * 0.5f, LooseZ + 0.6f));
         var boulder = c.Part("Boulder");
-        boulder.Transform.Position = new Vector3(ox, oy, 0f);
+        boulder.Transform.Position = new Vector3(ox, oy, LooseZ);
         var r = boulder.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Sphere(0.6f, 10, 7);
         r.SharedMaterial = c.Theme.Look.Rock;
@@ -190,17 +203,17 @@ public static partial class CourseBuilder
     {
         var zone = c.Part("Drop zone");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, TrackDepth));
+        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
         float ox = h.ObjectX!.Value, oy = GroundAt(c, ox) + h.ObjectY!.Value;
         var shelf = c.Part("Shelf");
-        Piece(shelf, "shelf", Mesh.Box(0.3f, 0.2f, 2f), c.Wood, new Vector3(ox, oy - 0.6f, 2.2f));
-        Piece(shelf, "shelf post", Mesh.Box(0.2f, oy - GroundAt(c, ox), 0.2f), c.Wood, new Vector3(ox, (oy + GroundAt(c, ox)) * 0.5f - 0.3f, 3f));
+        Piece(shelf, "shelf", Mesh.Box(1.2f, 0.2f, 1.6f), c.Wood, new Vector3(ox, oy - 0.6f, LooseZ));
+        Piece(shelf, "shelf post", Mesh.Box(0.2f, oy - GroundAt(c, ox), 0.2f), c.Wood, new Vector3(ox, (oy + GroundAt(c, ox)) * 0.5f - 0.3f, LooseZ + 0.8f));
         var crate = c.Part("Falling crate");
-        crate.Transform.Position = new Vector3(ox, oy, 0f);
+        crate.Transform.Position = new Vector3(ox, oy, LooseZ);
         var r = crate.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box(1f, 1f, 1.4f);
+        r.Mesh = Mesh.Box(1f, 1f, 1f);
         r.SharedMaterial = c.Theme.Look.Crate;
-        crate.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1.4f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
         zone.AddComponent<Dropobject>().hurdles = Loose(crate, 15f);
     }
 
@@ -276,7 +289,7 @@ public static partial class CourseBuilder
         var gate = Barrier(c, "Gate", h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
         var zone = c.Part("Gate switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, TrackDepth));
+        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
         zone.AddComponent<HurdlesOf>().hurdles = gate;
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -295,7 +308,7 @@ public static partial class CourseBuilder
         bridge.SetActive(false);
         var zone = c.Part("Bridge switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, TrackDepth));
+        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
         var swap = zone.AddComponent<HurdlesOn>();
         swap.hurdleson = bridge;
         swap.hurdlesof = gate;
@@ -323,28 +336,31 @@ public static partial class CourseBuilder
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
 
-    // A boom across the track that swings up when the bike rides in.
+    // A barrier hanging from a gantry across the track; the bike riding in swings it up out of the way.
     private static void Boom(Ctx c, HazardEntry h, float y)
     {
+        const float pivotHeight = 4.2f, armLength = 3.6f;
         float ox = h.ObjectX!.Value, gy = GroundAt(c, ox);
-        Piece(c.Root, "boom post", Mesh.Box(0.4f, 1.4f, 0.4f), c.Metal, new Vector3(ox, gy + 0.7f, TrackDepth * 0.5f - 0.3f));
+        for (int side = -1; side <= 1; side += 2)
+            Piece(c.Root, "gantry post", Mesh.Box(0.3f, pivotHeight + 0.3f, 0.3f), c.Metal, new Vector3(ox, gy + (pivotHeight + 0.3f) * 0.5f, side * (TrackDepth * 0.5f + 0.3f)));
+        Piece(c.Root, "gantry beam", Mesh.Box(0.4f, 0.3f, TrackDepth + 0.9f), c.Metal, new Vector3(ox, gy + pivotHeight + 0.3f, 0f));
+        // Static colliders that the tween turns (a kinematic body with a child collider stalls the physics on creation).
         var pivot = c.Part("RotatingBody");
-        pivot.Transform.Position = new Vector3(ox, gy + 1.1f, 0f);
-        // A static collider that the tween turns (a kinematic body with a child collider stalls the physics on creation).
+        pivot.Transform.Position = new Vector3(ox, gy + pivotHeight, 0f);
         var arm = new SceneObject("arm", pivot.Transform);
-        arm.Transform.LocalPosition = new Vector3(-1.8f, 0f, 0f);
+        arm.Transform.LocalPosition = new Vector3(0f, -armLength * 0.5f, 0f);
         for (int i = 0; i < 4; i++)
         {
             var stripe = new SceneObject("stripe", arm.Transform);
-            stripe.Transform.LocalPosition = new Vector3(-1.35f + 0.9f * i, 0f, 0f);
+            stripe.Transform.LocalPosition = new Vector3(0f, -armLength * 0.5f + armLength / 4f * (i + 0.5f), 0f);
             var r = stripe.AddComponent<MeshRenderer>();
-            r.Mesh = Mesh.Box(0.9f, 0.35f, TrackDepth - 0.4f);
+            r.Mesh = Mesh.Box(0.35f, armLength / 4f, TrackDepth - 0.4f);
             r.SharedMaterial = i % 2 == 0 ? c.Hazard : c.White;
         }
-        arm.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 0.35f, TrackDepth);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.35f, armLength, TrackDepth);
         var tween = pivot.AddComponent<TweenRotation>();
         tween.From = Vector3.Zero;
-        tween.To = new Vector3(0f, 0f, -88f);
+        tween.To = new Vector3(0f, 0f, 90f);
         tween.Duration = h.Duration!.Value;
         tween.Ease = Ease.EaseOut;
         tween.Enabled = false;
@@ -389,7 +405,7 @@ public static partial class CourseBuilder
         Piece(c.Root, "winch", Mesh.Box(0.6f, 1.6f, 0.6f), c.Metal, new Vector3(ox - 0.4f, gy + 0.8f, TrackDepth * 0.5f + 0.2f));
         var zone = c.Part("Drawbridge switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, TrackDepth));
+        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
         zone.AddComponent<ScriptEnable>().hurdles = pivot;
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -415,7 +431,7 @@ public static partial class CourseBuilder
         pad.AddComponent<Jump>();
         var zone = c.Part("Spring trigger");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1f, 1.2f, TrackDepth));
+        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
         zone.AddComponent<TriggerCounter>().Anima = player;
     }
 

@@ -23,6 +23,8 @@ public static partial class CourseBuilder
     public const float PitDepth = 4f;
     /// <summary>Exempt from the rider's crash test: hazard zones the rider passes through.</summary>
     public const string ZoneTag = "anim";
+    /// <summary>Checkpoint and finish triggers reach this high, so a bike flying over a gate still passes it.</summary>
+    public const float GateHeight = 14f;
 
     private sealed class Ctx
     {
@@ -240,8 +242,8 @@ public static partial class CourseBuilder
             o.Transform.Position = new Vector3(x, y, 0f);
             var box = o.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Center = new Vector3(0f, 2.5f, 0f);
-            box.Size = new Vector3(1f, 5f, TrackDepth);
+            box.Center = new Vector3(0f, GateHeight * 0.5f, 0f);
+            box.Size = new Vector3(1f, GateHeight, TrackDepth);
             o.AddComponent<AudioSource>().Clip = AudioClips.Checkpoint;
             Piece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, 2.4f));
             Piece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, -2.4f));
@@ -262,8 +264,8 @@ public static partial class CourseBuilder
         fin.Transform.Position = new Vector3(fx, fy, 0f);
         var fbox = fin.AddComponent<BoxCollider>();
         fbox.IsTrigger = true;
-        fbox.Center = new Vector3(0f, 2.5f, 0f);
-        fbox.Size = new Vector3(1f, 5f, TrackDepth);
+        fbox.Center = new Vector3(0f, GateHeight * 0.5f, 0f);
+        fbox.Size = new Vector3(1f, GateHeight, TrackDepth);
         fin.AddComponent<ChangeCameraOnFinish>();
         // The arch: two posts behind the track and a chequered banner between them, facing the camera.
         const float postZ = TrackDepth * 0.5f - 0.2f;

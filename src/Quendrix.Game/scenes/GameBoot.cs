@@ -13,6 +13,7 @@ public static class GameBoot
     {
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
         Bikes.AddBenchFigures,
+        e => { if (GameOptions.Autopilot) Quendrix.Game.Autopilot.Autopilot.Install(e); },
     };
 
     public static void Configure(Engine engine)

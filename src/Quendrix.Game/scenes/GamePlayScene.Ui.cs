@@ -25,6 +25,14 @@ public static partial class GamePlayScene
         pause.AddListener(PlayClick);
         pause.CornerRadius = 18f;
         ui.btn_pause = pause.SceneObject;
+        // The level's objective, on demand (time stops while it shows).
+        var info = Ui.Button(pause.Transform, "btn_objective", UiRect.At(Anchors.Left, new(-92f, 0f), new(76f, 76f), Anchors.Left), "?", ui, nameof(UIScript.ShowObjective));
+        info.CaptionSize = 44f;
+        info.CornerRadius = 18f;
+        info.NormalColor = UiTheme.PanelLight;
+        info.HoverColor = UiTheme.Shade(UiTheme.PanelLight, 0.25f);
+        info.PressedColor = UiTheme.Shade(UiTheme.PanelLight, -0.2f);
+        info.AddListener(PlayClick);
 
         var livesBox = Ui.Panel(t, "LivesBox", UiRect.At(Anchors.TopLeft, new(20f, 20f), new(200f, 76f)));
         livesBox.CornerRadius = 18f;
@@ -74,6 +82,9 @@ public static partial class GamePlayScene
         start.counting2 = CountLabel(head.Transform, "counting2", "2");
         start.counting1 = CountLabel(head.Transform, "counting1", "1");
         start.Go = CountLabel(head.Transform, "Go", "GO!");
+        // The objective reads under the numbers while they count.
+        int level = Math.Clamp(General.CurrentLevel, 0, GamePlayData.Objectives.Length - 1);
+        Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(1000f, 60f), new(0f, 130f)), GamePlayData.Objectives[level], 32f);
         start.Controls = SceneObject.Find("Controls")!.GetComponent<Canvas>();
     }
 

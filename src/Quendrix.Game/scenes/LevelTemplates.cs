@@ -1,4 +1,3 @@
-using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 
 namespace Quendrix.Game.Scenes;
@@ -18,14 +17,4 @@ public static class LevelTemplates
     public static Func<int, float> FinishX = LevelLibrary.FinishX;
 
     public static SceneObject Build(int index, SceneObject[] bikeTemplates) => Builder(index, bikeTemplates);
-
-    /// <summary>A stand-in course until the real ones exist: a variant of the test course, harder by level.</summary>
-    public static SceneObject Placeholder(int index, SceneObject[] bikeTemplates)
-    {
-        var root = SceneObject.CreateTemplate("Level " + index);
-        var course = root.AddComponent<PlaceholderCourse>();
-        course.level = index;
-        course.bikes = bikeTemplates;
-        return root;
-    }
 }
