@@ -44,6 +44,7 @@ public sealed partial class RaylibBackend
     private int _lastAlphaMode, _lastUnlit;
     private float _lastCutoff;
     private readonly Vector2[] _stars = new Vector2[140];
+    private readonly Vector3[] _clouds = new Vector3[9];
 
     // uniform locations
     private int _locSunDir, _locSunColor, _locAmbSky, _locAmbGround, _locEmission, _locViewPos, _locFogColor, _locFogParams,
@@ -94,6 +95,12 @@ public sealed partial class RaylibBackend
             s = s * 1664525u + 1013904223u; float x = (s >> 8) / 16777216f;
             s = s * 1664525u + 1013904223u; float y = (s >> 8) / 16777216f;
             _stars[i] = new Vector2(x, y * y * 0.55f);
+        }
+        for (int i = 0; i < _clouds.Length; i++)
+        {
+            s = s * 1664525u + 1013904223u; float y = (s >> 8) / 16777216f;
+            s = s * 1664525u + 1013904223u; float depth = (s >> 8) / 16777216f;
+            _clouds[i] = new Vector3((i + 0.5f) / _clouds.Length, y, depth);
         }
     }
 
@@ -350,6 +357,35 @@ public sealed partial class RaylibBackend
                 int size = (i % 7 == 0) ? 3 : 2;
                 Raylib.DrawRectangle((int)(s.X * w), y, size, size, new Color((byte)255, (byte)255, (byte)240, a));
             }
+        }
+        float clouds = sky.GetFloat("_Clouds");
+        if (clouds > 0f) DrawClouds(cam, sky, clouds, w, h, hy);
+    }
+
+    // Faceted clouds above the horizon that drift and slide past as the camera travels along x (near ones faster).
+    private void DrawClouds(Camera cam, QMaterial sky, float amount, int w, int h, int horizonY)
+    {
+        var tint = sky.HasProperty("_CloudColor") ? sky.GetColor("_CloudColor") : Vector4.One;
+        var col = ToColor(tint);
+        int n = (int)(_clouds.Length * Math.Clamp(amount, 0f, 1f));
+        float span = w * 1.6f;
+        float camX = cam.Transform.Position.X;
+        float drift = Time.UnscaledElapsed * 4f;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _clouds[i];
+            float parallax = 6f + 10f * c.Z;
+            float x = (c.X * span - camX * parallax - drift * (0.5f + c.Z)) % span;
+            if (x < 0f) x += span;
+            x -= w * 0.3f;
+            float y = horizonY - (0.1f + c.Y * 0.35f) * h;
+            if (y < -h * 0.1f) continue;
+            float r = h * (0.035f + 0.03f * c.Z);
+            var centre = new Vector2(x, y);
+            Raylib.DrawCircleSector(centre, r * 1.25f, 0f, 360f, 9, col);
+            Raylib.DrawCircleSector(centre + new Vector2(-r * 1.3f, r * 0.35f), r * 0.9f, 0f, 360f, 8, col);
+            Raylib.DrawCircleSector(centre + new Vector2(r * 1.35f, r * 0.3f), r, 0f, 360f, 8, col);
+            Raylib.DrawRectangle((int)(x - r * 1.9f), (int)(y + r * 0.3f), (int)(r * 3.9f), (int)(r * 0.9f), col);
         }
     }
 

@@ -57,7 +57,10 @@ public sealed class Material
     /// <summary>A material from a colour given as "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Material FromHex(string hex, string name = "Material") => new(ColorUtil.FromHex(hex), name);
 
-    /// <summary>A sky: vertical gradient from the top through the horizon to the bottom; <paramref name="stars"/> 0..1 sprinkles stars.</summary>
+    /// <summary>
+    /// A sky: vertical gradient from the top through the horizon to the bottom; <paramref name="stars"/> 0..1 sprinkles stars.
+    /// Set "_Clouds" (0..1) and "_CloudColor" for drifting clouds.
+    /// </summary>
     public static Material SkyGradient(Vector4 top, Vector4 horizon, Vector4 bottom, float stars = 0f, string name = "Sky")
     {
         var m = new Material(horizon, name, ShaderSkyGradient);
@@ -74,6 +77,8 @@ public sealed class Material
         var m = SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"), 0f, "Day Sky");
         m.SetColor(AmbientSkyProperty, ColorUtil.FromHex("#A8BCD8"));
         m.SetColor(AmbientGroundProperty, ColorUtil.FromHex("#6B5A4A"));
+        m.SetFloat("_Clouds", 1f);
+        m.SetColor("_CloudColor", ColorUtil.FromHex("#DCE9F8"));
         return m;
     }
 
