@@ -70,17 +70,8 @@ public sealed class BikeSelection : Behaviour
         if (count < 0) count = vehicles.Length - 1;
         if (count == vehicles.Length) count = 0;
 
-        // The label uses the price remembered last tick, so it follows a change of bike one frame late.
-        if (IsLocked(currCarPrice)) price!.SetNumber(currCarPrice);
-        else price!.Text = OwnedText;
-        currCarPrice = prices[count];
-        bool locked = IsLocked(currCarPrice);
-        lockBtn!.SetActive(locked);
-        lockPic!.SetActive(locked);
-        selectbtn!.SetActive(!locked);
+        currCarPrice = VehicleShop.ShowPrice(count, currCarPrice, prices[count], price!, OwnedText, lockBtn!, lockPic!, selectbtn!);
     }
-
-    private bool IsLocked(int bikePrice) => bikePrice != 0 && Prefs.GetInt(PrefKeys.Unlocked(count)) != count;
 
     public void Next()
     {
@@ -101,15 +92,12 @@ public sealed class BikeSelection : Behaviour
     public void Unlock()
     {
         MenuSounds.Click();
-        int coins = Prefs.GetInt(PrefKeys.TotalScore);
-        if (coins < currCarPrice)
+        if (!VehicleShop.TryBuy(count, currCarPrice))
         {
             HideAllCars();
             cashDialog!.SetActive(true);
             return;
         }
-        Prefs.SetInt(PrefKeys.TotalScore, coins - currCarPrice);
-        Prefs.SetInt(PrefKeys.Unlocked(count), count);
         if (count >= 1 && count <= 4) Prefs.SetInt(PrefKeys.BikePrice(count), 0);
     }
 

@@ -8,6 +8,15 @@ public static class CameraGlide
 {
     public const string NoTargetMessage = "No target is set in the SmoothFollow Script attached to ";
 
+    /// <summary>False, with one log line and <paramref name="owner"/> switched off, when the glide has no target.</summary>
+    public static bool HasTarget(Behaviour owner, Transform? target)
+    {
+        if (target.Exists()) return true;
+        Log.Write(NoTargetMessage + owner.Name);
+        owner.Enabled = false;
+        return false;
+    }
+
     /// <summary>One late tick of the glide of <paramref name="camera"/> toward <paramref name="target"/>.</summary>
     public static void Step(Transform camera, Transform target, float distance, float height,
         float positionDamping, float rotationDamping, float dt)

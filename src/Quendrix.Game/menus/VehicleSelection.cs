@@ -61,13 +61,7 @@ public sealed class VehicleSelection : Behaviour
             vehicles[i].SetActive(i == count);
             specs[i].SetActive(i == count);
         }
-        if (IsLocked(currCarPrice)) price!.SetNumber(currCarPrice);
-        else price!.Text = OwnedText;
-        currCarPrice = prices[count];
-        bool locked = IsLocked(currCarPrice);
-        lockBtn!.SetActive(locked);
-        lockPic!.SetActive(locked);
-        PlayGame!.SetActive(!locked);
+        currCarPrice = VehicleShop.ShowPrice(count, currCarPrice, prices[count], price!, OwnedText, lockBtn!, lockPic!, PlayGame!);
     }
 
     public override void LateUpdate()
@@ -76,21 +70,13 @@ public sealed class VehicleSelection : Behaviour
         CameraGlide.Step(Transform, target!, distance, height, positionDamping, rotationDamping, Time.DeltaTime);
     }
 
-    private bool IsLocked(int vehiclePrice) => vehiclePrice != 0 && Prefs.GetInt(PrefKeys.Unlocked(count)) != count;
-
     public void TargetChange()
     {
         for (int i = 0; i < camViews.Length; i++) camViews[i].SetActive(i == count);
         target = camViews[count].Transform;
     }
 
-    public bool ensureReferencesAreIntact()
-    {
-        if (target.Exists()) return true;
-        Log.Write(CameraGlide.NoTargetMessage + Name);
-        Enabled = false;
-        return false;
-    }
+    public bool ensureReferencesAreIntact() => CameraGlide.HasTarget(this, target);
 
     public void RightArrow()
     {
@@ -106,14 +92,11 @@ public sealed class VehicleSelection : Behaviour
 
     public void Unlock()
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalScore);
-        if (coins < currCarPrice)
+        if (!VehicleShop.TryBuy(count, currCarPrice))
         {
             cashDialog!.SetActive(true);
             return;
         }
-        Prefs.SetInt(PrefKeys.TotalScore, coins - currCarPrice);
-        Prefs.SetInt(PrefKeys.Unlocked(count), count);
     }
 
     public void Ok() => cashDialog!.SetActive(false);

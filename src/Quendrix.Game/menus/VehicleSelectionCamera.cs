@@ -79,13 +79,7 @@ public sealed class VehicleSelectionCamera : Behaviour
             sp3!.SetActive(count == 2);
             sp4!.SetActive(count == 3);
         }
-        if (IsLocked(currCarPrice)) price!.SetNumber(currCarPrice);
-        else price!.Text = UnlockedText;
-        currCarPrice = prices[count];
-        bool locked = IsLocked(currCarPrice);
-        lockBtn!.SetActive(locked);
-        lockPic!.SetActive(locked);
-        PlayGame!.SetActive(!locked);
+        currCarPrice = VehicleShop.ShowPrice(count, currCarPrice, prices[count], price!, UnlockedText, lockBtn!, lockPic!, PlayGame!);
     }
 
     public override void LateUpdate()
@@ -94,21 +88,13 @@ public sealed class VehicleSelectionCamera : Behaviour
         CameraGlide.Step(Transform, target!, distance, height, positionDamping, rotationDamping, Time.DeltaTime);
     }
 
-    private bool IsLocked(int vehiclePrice) => vehiclePrice != 0 && Prefs.GetInt(PrefKeys.Unlocked(count)) != count;
-
     public void TargetChange()
     {
         for (int i = 0; i < jets.Length; i++) jets[i].SetActive(i == count);
         target = jets[count].Transform;
     }
 
-    public bool ensureReferencesAreIntact()
-    {
-        if (target.Exists()) return true;
-        Log.Write(CameraGlide.NoTargetMessage + Name);
-        Enabled = false;
-        return false;
-    }
+    public bool ensureReferencesAreIntact() => CameraGlide.HasTarget(this, target);
 
     public void RightArrow()
     {
@@ -124,14 +110,11 @@ public sealed class VehicleSelectionCamera : Behaviour
 
     public void Unlock()
     {
-        int coins = Prefs.GetInt(PrefKeys.TotalScore);
-        if (coins < currCarPrice)
+        if (!VehicleShop.TryBuy(count, currCarPrice))
         {
             cashDialog!.SetActive(true);
             return;
         }
-        Prefs.SetInt(PrefKeys.TotalScore, coins - currCarPrice);
-        Prefs.SetInt(PrefKeys.Unlocked(count), count);
         Prefs.SetInt(PrefKeys.LowerUnlockedLevels, 0);
     }
 

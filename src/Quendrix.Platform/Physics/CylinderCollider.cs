@@ -3,60 +3,14 @@ using Jitter2.Collision.Shapes;
 
 namespace Quendrix.Platform.Physics;
 
-/// <summary>A cylinder along <see cref="Direction"/> (0 = x, 1 = y, 2 = z; wheels use 2).</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder along <see cref="AxialCollider.Direction"/> (wheels use 2; the height is a wheel's width).</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    private float _radius = 0.5f;
-    private float _height = 1f;
-    private int _direction = 1;
-
-    public float Radius
-    {
-        get => _radius;
-        set
-        {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A cylinder's radius must be positive.");
-            if (_radius == value) return;
-            _radius = value; ShapeChanged();
-        }
-    }
-
-    /// <summary>Length along the axis (a wheel's width).</summary>
-    public float Height
-    {
-        get => _height;
-        set
-        {
-            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "A cylinder's height must be positive.");
-            if (_height == value) return;
-            _height = value; ShapeChanged();
-        }
-    }
-
-    public int Direction
-    {
-        get => _direction;
-        set
-        {
-            if (value is < 0 or > 2) throw new ArgumentOutOfRangeException(nameof(value), value, "Direction is 0 (x), 1 (y) or 2 (z).");
-            if (_direction == value) return;
-            _direction = value; ShapeChanged();
-        }
-    }
-
-    internal override Quaternion AxisRotation => DirectionToAxis(_direction);
+    public CylinderCollider() : base("cylinder", 1f, zeroHeightAllowed: false) { }
 
     internal override RigidBodyShape? CreateCoreShape(Vector3 absScale)
     {
-        float along = _direction switch { 0 => absScale.X, 2 => absScale.Z, _ => absScale.Y };
-        float across = _direction switch { 0 => MathF.Max(absScale.Y, absScale.Z), 2 => MathF.Max(absScale.X, absScale.Y), _ => MathF.Max(absScale.X, absScale.Z) };
+        var (along, across) = AxisScale(absScale);
         return new CylinderShape(MathF.Max(_height * along, 1e-4f), MathF.Max(_radius * across, 1e-4f));
-    }
-
-    protected internal override void CopyTo(Core.Component copy, Core.CloneMap map)
-    {
-        base.CopyTo(copy, map);
-        var c = (CylinderCollider)copy;
-        c._radius = _radius; c._height = _height; c._direction = _direction;
     }
 }

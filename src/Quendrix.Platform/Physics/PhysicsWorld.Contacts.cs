@@ -239,7 +239,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SendTrigger(SceneObject obj, Collider other, ContactEvent kind)
+    private void SendTrigger(SceneObject obj, Collider other, ContactEvent kind) => Dispatch(obj, other, null, kind);
+
+    private void SendCollision(SceneObject obj, Collision collision, ContactEvent kind) => Dispatch(obj, null, collision, kind);
+
+    /// <summary>Calls the trigger handlers (no <paramref name="collision"/>) or the collision handlers on <paramref name="obj"/>.</summary>
+    private void Dispatch(SceneObject obj, Collider? other, Collision? collision, ContactEvent kind)
     {
         GatherReceivers(obj);
         for (int i = 0; i < _dispatchScratch.Count; i++)
@@ -248,38 +253,36 @@ public sealed partial class PhysicsWorld
             if (c.IsDestroyed) continue;
             try
             {
-                switch (kind)
+                if (collision == null)
                 {
-                    case ContactEvent.Enter: c.OnTriggerEnter(other); break;
-                    case ContactEvent.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
+                    switch (kind)
+                    {
+                        case ContactEvent.Enter: c.OnTriggerEnter(other!); break;
+                        case ContactEvent.Stay: c.OnTriggerStay(other!); break;
+                        default: c.OnTriggerExit(other!); break;
+                    }
+                }
+                else
+                {
+                    switch (kind)
+                    {
+                        case ContactEvent.Enter: c.OnCollisionEnter(collision); break;
+                        case ContactEvent.Stay: c.OnCollisionStay(collision); break;
+                        default: c.OnCollisionExit(collision); break;
+                    }
                 }
             }
-            catch (Exception e) { Lifecycle.Report(c, kind == ContactEvent.Enter ? "OnTriggerEnter" : kind == ContactEvent.Stay ? "OnTriggerStay" : "OnTriggerExit", e); }
+            catch (Exception e) { Lifecycle.Report(c, HandlerName(collision != null, kind), e); }
         }
         _dispatchScratch.Clear();
     }
 
-    private void SendCollision(SceneObject obj, Collision collision, ContactEvent kind)
+    private static string HandlerName(bool collision, ContactEvent kind) => kind switch
     {
-        GatherReceivers(obj);
-        for (int i = 0; i < _dispatchScratch.Count; i++)
-        {
-            var c = _dispatchScratch[i];
-            if (c.IsDestroyed) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case ContactEvent.Enter: c.OnCollisionEnter(collision); break;
-                    case ContactEvent.Stay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception e) { Lifecycle.Report(c, kind == ContactEvent.Enter ? "OnCollisionEnter" : kind == ContactEvent.Stay ? "OnCollisionStay" : "OnCollisionExit", e); }
-        }
-        _dispatchScratch.Clear();
-    }
+        ContactEvent.Enter => collision ? "OnCollisionEnter" : "OnTriggerEnter",
+        ContactEvent.Stay => collision ? "OnCollisionStay" : "OnTriggerStay",
+        _ => collision ? "OnCollisionExit" : "OnTriggerExit",
+    };
 
     /// <summary>After a scene unload: pairs with a destroyed side go away silently.</summary>
     private void DropPairsOfDestroyed()

@@ -402,22 +402,17 @@ public sealed partial class RigidBody : Component
         Body.AllowedMotion = ax;
     }
 
-    internal Vector3 MaskLinear(Vector3 v)
-    {
-        var ax = AllowedAxes;
-        if ((ax & MotionAxes.LinearX) == 0) v.X = 0f;
-        if ((ax & MotionAxes.LinearY) == 0) v.Y = 0f;
-        if ((ax & MotionAxes.LinearZ) == 0) v.Z = 0f;
-        return v;
-    }
+    internal Vector3 MaskLinear(Vector3 v) => Mask(v, AllowedAxes, MotionAxes.LinearX, MotionAxes.LinearY, MotionAxes.LinearZ);
 
-    internal Vector3 MaskAngular(Vector3 w)
+    internal Vector3 MaskAngular(Vector3 w) => Mask(w, AllowedAxes, MotionAxes.AngularX, MotionAxes.AngularY, MotionAxes.AngularZ);
+
+    /// <summary>Zeroes each component whose axis is not in <paramref name="allowed"/>.</summary>
+    private static Vector3 Mask(Vector3 v, MotionAxes allowed, MotionAxes x, MotionAxes y, MotionAxes z)
     {
-        var ax = AllowedAxes;
-        if ((ax & MotionAxes.AngularX) == 0) w.X = 0f;
-        if ((ax & MotionAxes.AngularY) == 0) w.Y = 0f;
-        if ((ax & MotionAxes.AngularZ) == 0) w.Z = 0f;
-        return w;
+        if ((allowed & x) == 0) v.X = 0f;
+        if ((allowed & y) == 0) v.Y = 0f;
+        if ((allowed & z) == 0) v.Z = 0f;
+        return v;
     }
 
     private Vector3 ClampAngular(Vector3 w)
