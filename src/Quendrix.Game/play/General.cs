@@ -1,5 +1,4 @@
 using Quendrix.Game.Menus;
-using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Play;
 
@@ -13,13 +12,13 @@ public static class General
     public static int CurrentLevel;
 
     /// <summary>
-    /// Straight into a level from the command line, as if picked in the menus after a launch:
-    /// a fresh attempt with the countdown and every life.
+    /// Straight into a level from the command line, as if picked in the menus after a launch: the launch
+    /// values written (the splash is skipped), a fresh attempt with the countdown and every life.
     /// </summary>
     public static void StartFromCommandLine(int level)
     {
+        LaunchValues.Write();
         CurrentLevel = Math.Clamp(level, 0, LevelCount - 1);
         UIScript.crashCount = 0;
-        Prefs.SetInt(PrefKeys.Counting, 0);
     }
 }

@@ -50,8 +50,6 @@ public sealed partial class RaylibBackend
     private int _locSunDir, _locSunColor, _locAmbSky, _locAmbGround, _locEmission, _locViewPos, _locFogColor, _locFogParams,
         _locAlphaMode, _locCutoff, _locUnlit;
 
-    internal FrameStats LastFrame => _stats;
-
     private void InitScene()
     {
         _material = Raylib.LoadMaterialDefault();
@@ -160,13 +158,22 @@ public sealed partial class RaylibBackend
         Raylib.BeginMode3D(cam3);
         // Mirroring z flips the winding, so the front faces are the clockwise ones on screen.
         Rlgl.SetCullFace(CullFaceFront);
+        bool shadowsDrawn = false;
         for (int i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
+            if (!shadowsDrawn && it.Queue > MaterialState.TransparentQueueStart)
+            {
+                // Blobs lie on the opaque ground, under anything see-through.
+                Rlgl.SetCullFace(CullFaceBack);
+                DrawShadows(world);
+                Rlgl.SetCullFace(CullFaceFront);
+                shadowsDrawn = true;
+            }
             DrawOne(it.Mesh, it.Material, it.World);
         }
         Rlgl.SetCullFace(CullFaceBack);
-        DrawShadows(world);
+        if (!shadowsDrawn) DrawShadows(world);
         DrawParticles(world, cam3);
         Raylib.EndMode3D();
         Rlgl.SetBlendMode(BlendMode.Alpha);

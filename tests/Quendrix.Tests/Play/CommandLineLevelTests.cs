@@ -18,6 +18,9 @@ public class CommandLineLevelTests
         Assert.True(GameBoot.Start(host.Engine, null, 6, 3));
         Assert.Equal(6, General.CurrentLevel);
         Assert.Equal(0, UIScript.crashCount);
+        // The launch values a normal start writes are there (sound on, prices listed).
+        Assert.Equal(1f, Prefs.GetFloat(PrefKeys.Volume));
+        Assert.Equal(3000, Prefs.GetInt(PrefKeys.Bike1));
         Assert.Equal(3, Prefs.GetInt(PrefKeys.SelectedBike));
         // A fresh attempt even after a run that left the countdown flag set: the countdown runs again.
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Counting));

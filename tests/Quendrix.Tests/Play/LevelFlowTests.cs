@@ -304,6 +304,7 @@ public class LevelFlowTests
         var ui = Ctl;
         var bar = ui.loadingBar!;
         ui.Btn_Restart();
+        Assert.Equal(1f, Time.TimeScale);
         host.Step(); // the sequence waits one frame before it starts the load
         var load = ui.Loading!;
         float sum = 0f;
