@@ -73,7 +73,8 @@ public sealed class ScriptedInput
     /// <summary>Adds what the script holds at <paramref name="gameTime"/> to this frame's input.</summary>
     public void Apply(InputState input, float gameTime)
     {
-        while (_next < _steps.Count && _steps[_next].Time <= gameTime + 1e-6f) _current = _steps[_next++];
+        // At most one step a frame: a step shorter than a frame (a quick tap) is still seen for one frame.
+        if (_next < _steps.Count && _steps[_next].Time <= gameTime + 1e-6f) _current = _steps[_next++];
         if (_current == null) return;
         foreach (var k in _current.Keys) input.Hold(k);
         if (_current.Tilt is float ax) input.Acceleration = new Vector3(ax, 0f, 0f);
