@@ -18,7 +18,7 @@ public static partial class MenuScene
         var levels = o.AddComponent<LevelSelection>();
         r.Levels = levels;
 
-        MenuStyle.Title(t, "Title", UiRect.At(Anchors.Top, new Vector2(0f, 26f), new Vector2(700f, 64f)), "SELECT LEVEL");
+        MenuStyle.ScreenTitle(t, "SELECT LEVEL");
         MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.Back));
         levels.TotalEarning = MenuStyle.CoinPill(t, "CoinPill");
 

@@ -52,6 +52,17 @@ internal static class MenuStyle
         return l;
     }
 
+    /// <summary>
+    /// A screen's heading, top left beside its back button: the top-centre banner the menu keeps up would
+    /// cover a centred one. Long headings shrink to fit before they reach the banner.
+    /// </summary>
+    public static Label ScreenTitle(Transform parent, string text)
+    {
+        var l = Title(parent, "Title", UiRect.At(Anchors.TopLeft, new Vector2(112f, 26f), new Vector2(340f, 64f)), text);
+        l.Align = TextAlign.Left;
+        return l;
+    }
+
     /// <summary>The coin balance pill in the top-right corner; returns its number label.</summary>
     public static Label CoinPill(Transform parent, string name)
     {

@@ -41,7 +41,7 @@ public static class ShowroomScene
 
         var canvas = Ui.Canvas("Canvas");
         var t = canvas.Transform;
-        MenuStyle.Title(t, "Title", UiRect.At(Anchors.Top, new Vector2(0f, 26f), new Vector2(700f, 64f)), "SHOWROOM");
+        MenuStyle.ScreenTitle(t, "SHOWROOM");
         MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.Back));
         show.Cash = MenuStyle.CoinPill(t, "CoinPill");
         MenuStyle.Icon(t, "Previous", UiRect.At(Anchors.Left, new Vector2(34f, 0f), new Vector2(88f, 88f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.LeftArrow));
@@ -56,7 +56,7 @@ public static class ShowroomScene
             names[i] = name.SceneObject;
             var s = MenuScene.Specs[i];
             var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(700f, 36f)),
-                string.Create(CultureInfo.InvariantCulture, $"SPEED {s.GetSpeed()}/5   HANDLING {s.GetRotation()}/5   LIVES {s.GetLives()}"), 24f);
+                string.Create(CultureInfo.InvariantCulture, $"SPEED {s.GetSpeed()}/5   HANDLING {s.GetRotation()}/5   LIVES {GamePlayData.VehicleLives[i]}"), 24f);
             spec.Color = MenuStyle.SubtleText;
             specs[i] = spec.SceneObject;
         }
