@@ -90,6 +90,7 @@ public static class ShowroomScene
         show.selectionPanel = canvas.SceneObject;
 
         new SceneObject("Lighting").AddComponent<ShowroomLighting>();
+        new SceneObject("Keys").AddComponent<ShowroomKeys>().showroom = show;
     }
 }
 
