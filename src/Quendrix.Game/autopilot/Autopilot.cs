@@ -23,6 +23,14 @@ public static class Autopilot
     /// <summary>Braking the bike manages, m/s², for deciding when a shut gate is too close.</summary>
     private const float BrakeDecel = 8f;
     private const float DropEaseSpeed = 11f;
+    /// <summary>Air time (s) a jump must promise before the rider goes for a back flip.</summary>
+    private const float FlipAirTime = 2.0f;
+    /// <summary>Turned this far (degrees) the rider lets go and the bike's levelling brings it round.</summary>
+    private const float FlipRelease = 285f;
+
+    // Per-jump flip state.
+    private static bool _onFlipRamp, _flipping, _flipDone;
+    private static float _turned, _lastPitch;
 
     private static readonly Action<InputState> Poller = Poll;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("QUENDRIX_AUTOPILOT_TRACE") == "1";
@@ -94,14 +102,47 @@ public static class Autopilot
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
         float slope = course != null ? SurfaceAngle(course, ahead) : 0f;
 
+        if (grounded)
+        {
+            _flipping = false;
+            _flipDone = false;
+            _onFlipRamp = course != null && OnFlipKicker(course, pos.X);
+        }
+        else if (!_flipDone && (_flipping || _onFlipRamp))
+        {
+            if (!_flipping)
+            {
+                _onFlipRamp = false;
+                float land = course != null ? course.GroundY(pos.X + MathF.Max(0f, vel.X) * 2f) : float.NaN;
+                if (!float.IsNaN(land) && AirTime(vel.Y, pos.Y - land - 0.6f) >= FlipAirTime)
+                {
+                    _flipping = true;
+                    _turned = 0f;
+                    _lastPitch = pitch;
+                }
+                else _flipDone = true;
+            }
+            if (_flipping)
+            {
+                _turned += MathF.Abs(MathUtil.DeltaAngle(_lastPitch, pitch));
+                _lastPitch = pitch;
+                if (_turned < FlipRelease) { LeanBack = true; return; }
+                _flipping = false;
+                _flipDone = true;
+            }
+        }
+
         if (!grounded)
         {
             // Hold the frame to the slope it will land on; small errors the bike's own levelling takes out.
             float landAt = pos.X + MathF.Max(0f, vel.X) * 0.5f;
             float target = course != null ? SurfaceAngle(course, landAt) : 0f;
             float error = pitch - target;
-            if (error > AirBand) LeanForward = true;
-            else if (error < -AirBand) LeanBack = true;
+            // Lean only against an error that is not already closing: letting go lets the bike's
+            // angular drag stop a spin, which a lean the other way would not.
+            float spin = bike.body.AngularVelocity.Z * 180f / MathF.PI;
+            if (error > AirBand && spin > -60f) LeanForward = true;
+            else if (error < -AirBand && spin < 60f) LeanBack = true;
         }
         else
         {
@@ -114,6 +155,27 @@ public static class Autopilot
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+    }
+
+    /// <summary>Seconds until a body rising at <paramref name="vy"/> falls <paramref name="height"/> below where it is.</summary>
+    public static float AirTime(float vy, float height)
+    {
+        const float g = 9.81f;
+        float d = vy * vy + 2f * g * MathF.Max(0f, height);
+        return (vy + MathF.Sqrt(d)) / g;
+    }
+
+    // On the ramp or lip of a kicker big enough for a flip.
+    private static bool OnFlipKicker(CourseProfile course, float x)
+    {
+        var piece = course.PieceAt(x + 1f);
+        if (piece is not { Kind: GroundKind.Ramp or GroundKind.Lip }) return false;
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        int seg = piece.Value.Segment;
+        if (seg < 0 || seg >= file.Segments.Count) return false;
+        var s = file.Segments[seg];
+        return s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f;
     }
 
     private static bool BumpAhead(float x, float speed)
@@ -155,12 +217,29 @@ public static class Autopilot
         return false;
     }
 
+    private static readonly string[] GateKinds = { "gateOff", "gateSwap", "lift", "rotator", "drawbridge" };
+
+    // Only look along the line (a ray) where the course has a gate coming up.
+    private static bool GateWithin(float x, float reach)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return true;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.ObjectX is not float gx || gx < x - 1f || gx > x + reach) continue;
+            for (int k = 0; k < GateKinds.Length; k++) if (h.Kind == GateKinds[k]) return true;
+        }
+        return false;
+    }
+
     private static readonly string[] GateNames = { "Gate", "Lifter", "Barrier", "arm", "deck" };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
     private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed)
     {
         float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
+        if (!GateWithin(pos.X, stop + 5f)) return false;
         float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
         float y = float.IsNaN(groundY) ? pos.Y : groundY + 0.9f;
         var origin = new Vector3(pos.X + 1.3f, y, 0f);

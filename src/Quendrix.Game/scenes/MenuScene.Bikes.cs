@@ -9,15 +9,20 @@ public static partial class MenuScene
 {
     private static readonly string[] SpecNames = { "SPEED", "ACCELERATION", "HANDLING", "LIVES" };
 
-    /// <summary>Ratings out of five shown on each bike's spec panel: speed, acceleration, handling, lives.</summary>
+    /// <summary>
+    /// Ratings out of five shown on each bike's spec panel: speed, acceleration, handling, lives. The lives
+    /// rating is the bike's real number of lives in a level, capped at five.
+    /// </summary>
     public static readonly BikeSpecs[] Specs =
     {
-        new(2, 2, 3, 0, 3),
-        new(3, 3, 3, 0, 3),
-        new(4, 3, 4, 0, 3),
-        new(4, 4, 4, 0, 4),
-        new(5, 5, 4, 0, 5),
+        new(2, 2, 3, 0, LivesRating(0)),
+        new(3, 3, 3, 0, LivesRating(1)),
+        new(4, 3, 4, 0, LivesRating(2)),
+        new(4, 4, 4, 0, LivesRating(3)),
+        new(5, 5, 4, 0, LivesRating(4)),
     };
+
+    private static int LivesRating(int bike) => Math.Min(5, GamePlayData.VehicleLives[bike]);
 
     private static SceneObject BuildBikes(Transform canvas, Refs r)
     {
@@ -36,7 +41,7 @@ public static partial class MenuScene
         bikes.vehicles = r.Bikes;
         bikes.prices = new int[BikeCount];
 
-        MenuStyle.Title(t, "Title", UiRect.At(Anchors.Top, new Vector2(0f, 26f), new Vector2(700f, 64f)), "CHOOSE YOUR BIKE");
+        MenuStyle.ScreenTitle(t, "CHOOSE YOUR BIKE");
         MenuStyle.Icon(t, "Home", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.Home, bikes, nameof(BikeSelection.PreviousLevel));
         bikes.TotalEarning = MenuStyle.CoinPill(t, "CoinPill");
 

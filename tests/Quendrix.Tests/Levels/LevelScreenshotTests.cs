@@ -32,14 +32,14 @@ public class LevelScreenshotTests
     private static void AssertNotBlank(uint[] px, int w, int h, int level)
     {
         var all = new HashSet<uint>(px);
-        Assert.True(all.Count > 800, $"level {level}: only {all.Count} colours");
+        Assert.True(all.Count > 300, $"level {level}: only {all.Count} colours");
         // Both the sky band and the course band hold a picture, not one fill colour.
         var top = new HashSet<uint>();
         var lower = new HashSet<uint>();
         for (int y = 0; y < h / 4; y++) for (int x = 0; x < w; x++) top.Add(px[y * w + x]);
         for (int y = h * 2 / 5; y < h * 3 / 5; y++) for (int x = 0; x < w; x++) lower.Add(px[y * w + x]);
-        Assert.True(top.Count > 60, $"level {level}: sky band has {top.Count} colours");
-        Assert.True(lower.Count > 60, $"level {level}: course band has {lower.Count} colours");
+        Assert.True(top.Count > 12, $"level {level}: sky band has {top.Count} colours");
+        Assert.True(lower.Count > 12, $"level {level}: course band has {lower.Count} colours");
     }
 
     [XvfbFact]

@@ -14,8 +14,8 @@ public class MenuScreenshotTests
         var screens = new (int loadScene, string name, (int x, int y, int w, int h) title)[]
         {
             (1, "main-menu", (60, 60, 520, 80)),
-            (2, "bike-selection", (420, 36, 440, 44)),
-            (3, "level-selection", (480, 36, 320, 44)),
+            (2, "bike-selection", (112, 36, 340, 44)),
+            (3, "level-selection", (112, 36, 280, 44)),
         };
         var dir = Path.Combine(Path.GetTempPath(), "quendrix-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -1,0 +1,47 @@
+using Quendrix.Game.Menus;
+using Quendrix.Game.Scenes;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services.Ads;
+using Quendrix.Platform.UI;
+using Quendrix.Tests.Harness;
+
+namespace Quendrix.Tests.Menus;
+
+/// <summary>What the player reads on the menu screens: headings clear of the banner, true figures.</summary>
+public class MenuLayoutTests
+{
+    private static bool Overlap(UiBox a, AdRect b) =>
+        a.X < b.X + b.Width && b.X < a.Right && a.Y < b.Y + b.Height && b.Y < a.Bottom;
+
+    [Theory]
+    [InlineData("Menu", 2, "VehicleSelectionPanel")]
+    [InlineData("Menu", 3, "LevelSelectionPanel")]
+    [InlineData("Showroom", 0, "Canvas")]
+    public void Screen_headings_stay_clear_of_the_top_banner(string scene, int loadScene, string panel)
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, loadScene);
+        host.Load(scene);
+        host.Step(3);
+        var title = SceneObject.Find(panel)!.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!;
+        Assert.True(title.IsShown);
+        var banner = AdLayout.Place(AdSize.Banner, AdPosition.Top, 1280, 720);
+        Assert.False(Overlap(title.ScreenBox, banner), $"\"{title.Text}\" at {title.ScreenBox} under the banner at {banner}");
+    }
+
+    [Fact]
+    public void Lives_shown_in_the_showroom_and_on_the_bike_screen_are_the_bikes_real_lives()
+    {
+        for (int i = 0; i < MenuScene.Specs.Length; i++)
+            Assert.Equal(Math.Min(5, GamePlayData.VehicleLives[i]), MenuScene.Specs[i].GetLives());
+
+        using var host = new TestHost();
+        host.Load("Showroom");
+        host.Step(2);
+        for (int i = 0; i < 4; i++)
+        {
+            var spec = SceneObject.Find("Canvas")!.Transform.Find("Spec" + i)!.SceneObject.GetComponent<Label>()!;
+            Assert.EndsWith("LIVES " + GamePlayData.VehicleLives[i], spec.Text);
+        }
+    }
+}
