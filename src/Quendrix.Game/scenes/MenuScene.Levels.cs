@@ -35,8 +35,8 @@ public static partial class MenuScene
             var page = i < LevelsOnFirstPage ? levels.p1 : levels.p2;
             levels.Buttons[i] = LevelButton(page.Transform, levels, i, slot);
         }
-        MenuStyle.Icon(t, "PageLeft", UiRect.At(Anchors.Left, new Vector2(30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.LeftButton));
-        MenuStyle.Icon(t, "PageRight", UiRect.At(Anchors.Right, new Vector2(-30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowRight, levels, nameof(LevelSelection.RightButton));
+        MenuStyle.Icon(t, "PageLeft", UiRect.At(Anchors.Left, new Vector2(30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.LeftButton)).Clicks();
+        MenuStyle.Icon(t, "PageRight", UiRect.At(Anchors.Right, new Vector2(-30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowRight, levels, nameof(LevelSelection.RightButton)).Clicks();
         MenuStyle.Primary(t, "Play", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -26f), new Vector2(360f, 88f)), "PLAY", levels, nameof(LevelSelection.Play), UiIcon.Play);
 
         levels.loadingBar = MenuStyle.LoadingOverlay(t, "LoadingUI", out var overlay);

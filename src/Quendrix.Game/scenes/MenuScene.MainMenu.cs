@@ -26,10 +26,10 @@ public static partial class MenuScene
 
         const float x = 60f, w = 440f;
         MenuStyle.Primary(t, "Play", Row(x, 232f, w, 96f), "PLAY", main, nameof(MainMenu.Play), UiIcon.Play);
-        var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, w, 70f), "SHOWROOM", null, null, UiIcon.Star);
+        var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, w, 70f), "SHOWROOM", null, null, UiIcon.Star).Clicks();
         showroom.AddListener(() => SceneManager.LoadScene(GameScenes.Showroom));
         MenuStyle.Plain(t, "Settings", Row(x, 432f, w, 70f), "SETTINGS", main, nameof(MainMenu.Settings), UiIcon.Gear);
-        MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText)).CaptionSize = 26f;
+        MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText)).Clicks().CaptionSize = 26f;
         MenuStyle.Plain(t, "Rate", Row(x + 151f, 518f, 138f, 64f), "RATE", main, nameof(MainMenu.Rate)).CaptionSize = 26f;
         MenuStyle.Plain(t, "More", Row(x + 302f, 518f, 138f, 64f), "MORE", main, nameof(MainMenu.More)).CaptionSize = 26f;
         MenuStyle.Plain(t, "Exit", Row(x, 598f, w, 64f), "EXIT", main, nameof(MainMenu.Exit), UiIcon.Close);
@@ -37,8 +37,8 @@ public static partial class MenuScene
         var quit = MenuStyle.Dialog(t, "QuitPanel", new Vector2(600f, 300f), "LEAVE QUENDRIX?");
         var quitText = Ui.Label(quit.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(520f, 40f)), "Your progress is saved.", 26f);
         quitText.Color = MenuStyle.SubtleText;
-        MenuStyle.Plain(quit.Transform, "Yes", UiRect.At(Anchors.Bottom, new Vector2(-130f, -36f), new Vector2(220f, 76f)), "YES", main, nameof(MainMenu.Quit_Yes));
-        MenuStyle.Primary(quit.Transform, "No", UiRect.At(Anchors.Bottom, new Vector2(130f, -36f), new Vector2(220f, 76f)), "NO", main, nameof(MainMenu.Quit_No));
+        MenuStyle.Plain(quit.Transform, "Yes", UiRect.At(Anchors.Bottom, new Vector2(-130f, -36f), new Vector2(220f, 76f)), "YES", main, nameof(MainMenu.Quit_Yes)).Clicks();
+        MenuStyle.Primary(quit.Transform, "No", UiRect.At(Anchors.Bottom, new Vector2(130f, -36f), new Vector2(220f, 76f)), "NO", main, nameof(MainMenu.Quit_No)).Clicks();
         main.quitPanel = quit.Transform.Parent!.SceneObject;
         main.quitPanel.SetActive(false);
 

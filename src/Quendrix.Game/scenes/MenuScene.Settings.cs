@@ -23,7 +23,7 @@ public static partial class MenuScene
         settings.gHigh = MenuStyle.Plain(t, "High", Cell(594f, 296f, 130f), "HIGH", settings, nameof(SettingsPanel.HIGH));
 
         var controls = r.Controls = BuildControls(parent, root);
-        var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear);
+        var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear).Clicks();
         openControls.AddListener(() => { root.SetActive(false); controls.SetActive(true); });
         MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(150f, -34f), new Vector2(260f, 76f)), "DONE", main, nameof(MainMenu.Back), UiIcon.Check);
         root.SetActive(false);
@@ -47,7 +47,7 @@ public static partial class MenuScene
             var mark = Ui.Label(t, "Mark" + i, Cell(270f + i * 220f - 60f, 350f, 120f, 30f), marks[i], 22f);
             mark.Color = MenuStyle.SubtleText;
         }
-        var back = MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f)), "BACK", null, null, UiIcon.ArrowLeft);
+        var back = MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f)), "BACK", null, null, UiIcon.ArrowLeft).Clicks();
         back.AddListener(() => { root.SetActive(false); settingsRoot.SetActive(true); });
         root.SetActive(false);
         return root;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Quendrix.Game.Menus;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
 
@@ -22,6 +24,16 @@ internal static class MenuStyle
         var b = Ui.Button(parent, name, rect, caption, target, method);
         b.Icon = icon;
         b.CaptionSize = MathF.Min(40f, rect.Size.Y * 0.46f);
+        return b;
+    }
+
+    // Found at each press: the scene's own click source, silent where a scene has none.
+    private static readonly Action PlayClick = () => SceneObject.Find(MenuSounds.ClickSoundName)?.GetComponent<AudioSource>()?.Play();
+
+    /// <summary>Makes a button whose handler plays no sound of its own click audibly.</summary>
+    public static Button Clicks(this Button b)
+    {
+        b.AddListener(PlayClick);
         return b;
     }
 

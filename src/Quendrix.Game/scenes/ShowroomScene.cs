@@ -42,10 +42,10 @@ public static class ShowroomScene
         var canvas = Ui.Canvas("Canvas");
         var t = canvas.Transform;
         MenuStyle.ScreenTitle(t, "SHOWROOM");
-        MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.Back));
+        MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.Back)).Clicks();
         show.Cash = MenuStyle.CoinPill(t, "CoinPill");
-        MenuStyle.Icon(t, "Previous", UiRect.At(Anchors.Left, new Vector2(34f, 0f), new Vector2(88f, 88f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.LeftArrow));
-        MenuStyle.Icon(t, "Next", UiRect.At(Anchors.Right, new Vector2(-34f, 0f), new Vector2(88f, 88f)), UiIcon.ArrowRight, show, nameof(VehicleSelectionCamera.RightArrow));
+        MenuStyle.Icon(t, "Previous", UiRect.At(Anchors.Left, new Vector2(34f, 0f), new Vector2(88f, 88f)), UiIcon.ArrowLeft, show, nameof(VehicleSelectionCamera.LeftArrow)).Clicks();
+        MenuStyle.Icon(t, "Next", UiRect.At(Anchors.Right, new Vector2(-34f, 0f), new Vector2(88f, 88f)), UiIcon.ArrowRight, show, nameof(VehicleSelectionCamera.RightArrow)).Clicks();
 
         var names = new SceneObject[VehicleCount];
         var specs = new SceneObject[VehicleCount];
@@ -69,19 +69,19 @@ public static class ShowroomScene
         coin.Icon = UiIcon.Coin;
         coin.IconColor = UiTheme.Yellow;
         show.price = Ui.Label(priceRow.Transform, "Price", UiRect.At(Anchors.Left, new Vector2(74f, 0f), new Vector2(250f, 56f)), "Unlocked", 36f, TextAlign.Left);
-        show.lockBtn = MenuStyle.Primary(t, "Buy", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(400f, 88f)), "BUY", show, nameof(VehicleSelectionCamera.Unlock), UiIcon.Coin).SceneObject;
-        show.PlayGame = MenuStyle.Primary(t, "Play", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(400f, 88f)), "RIDE", show, nameof(VehicleSelectionCamera.Play), UiIcon.Play).SceneObject;
+        show.lockBtn = MenuStyle.Primary(t, "Buy", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(400f, 88f)), "BUY", show, nameof(VehicleSelectionCamera.Unlock), UiIcon.Coin).Clicks().SceneObject;
+        show.PlayGame = MenuStyle.Primary(t, "Play", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(400f, 88f)), "RIDE", show, nameof(VehicleSelectionCamera.Play), UiIcon.Play).Clicks().SceneObject;
         var lockPic = Ui.Image(t, "LockPic", UiRect.Centered(new Vector2(96f, 96f), new Vector2(0f, -10f)), UiTheme.Rgb(0x0B0F1A, 0.7f), 48f);
         lockPic.Icon = UiIcon.Lock;
         lockPic.RaycastTarget = false;
         show.lockPic = lockPic.SceneObject;
-        MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode));
-        MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode));
+        MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode)).Clicks();
+        MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode)).Clicks();
 
         var cash = MenuStyle.Dialog(t, "CashDialog", new Vector2(620f, 320f), "NOT ENOUGH COINS");
         var cashText = Ui.Label(cash.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(560f, 70f)), "Finish levels to earn more coins.", 28f);
         cashText.Color = MenuStyle.SubtleText;
-        MenuStyle.Primary(cash.Transform, "Ok", UiRect.At(Anchors.Bottom, new Vector2(0f, -36f), new Vector2(240f, 80f)), "OK", show, nameof(VehicleSelectionCamera.Ok));
+        MenuStyle.Primary(cash.Transform, "Ok", UiRect.At(Anchors.Bottom, new Vector2(0f, -36f), new Vector2(240f, 80f)), "OK", show, nameof(VehicleSelectionCamera.Ok)).Clicks();
         show.cashDialog = cash.Transform.Parent!.SceneObject;
         var loading = Ui.Image(t, "LoadingBG", UiRect.Fill(), UiTheme.Rgb(0x080B12, 0.94f));
         MenuStyle.Title(loading.Transform, "Caption", UiRect.Centered(new Vector2(600f, 70f)), "LOADING...", 48f);
@@ -90,6 +90,7 @@ public static class ShowroomScene
         show.selectionPanel = canvas.SceneObject;
 
         new SceneObject("Lighting").AddComponent<ShowroomLighting>();
+        new SceneObject("Keys").AddComponent<ShowroomKeys>().showroom = show;
     }
 }
 

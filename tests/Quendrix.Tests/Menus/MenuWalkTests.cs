@@ -114,6 +114,27 @@ public class MenuWalkTests
 public class MenuKeysTests
 {
     [Fact]
+    public void Escape_in_the_showroom_closes_the_coins_dialog_then_goes_back_to_the_menu()
+    {
+        using var host = new TestHost();
+        host.Load("Menu");
+        host.Step(2);
+        SceneObject.Find("Showroom")!.GetComponent<Button>()!.Click();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Showroom", 60));
+        host.Step(2);
+        SceneObject.Find("Next")!.GetComponent<Button>()!.Click();
+        host.Step(2);
+        SceneObject.Find("Buy")!.GetComponent<Button>()!.Click();
+        Assert.NotNull(SceneObject.Find("CashDialog"));
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Step();
+        Assert.Null(SceneObject.Find("CashDialog"));
+        Assert.Equal("Showroom", SceneManager.ActiveScene.Name);
+        host.Press(Quendrix.Platform.Input.Key.Escape);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
+    }
+
+    [Fact]
     public void Escape_steps_back_from_the_levels_to_the_bikes_to_the_menu_and_then_asks_to_quit()
     {
         using var host = new TestHost();

@@ -1,0 +1,47 @@
+using Quendrix.Game.Menus;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+using Quendrix.Tests.Harness;
+
+namespace Quendrix.Tests.Menus;
+
+/// <summary>Every menu and showroom button is heard when pressed, whether or not its handler plays the click itself.</summary>
+public class MenuClickSoundTests
+{
+    [Theory]
+    [InlineData("Menu", 0, "", "Play")]
+    [InlineData("Menu", 0, "", "Showroom")]
+    [InlineData("Menu", 0, "", "Share")]
+    [InlineData("Menu", 0, "Exit", "No")]
+    [InlineData("Menu", 0, "Exit", "Yes")]
+    [InlineData("Menu", 0, "Settings", "Controls")]
+    [InlineData("Menu", 0, "Settings,Controls", "Back")]
+    [InlineData("Menu", 3, "", "PageRight")]
+    [InlineData("Menu", 3, "PageRight", "PageLeft")]
+    [InlineData("Showroom", 0, "", "Back")]
+    [InlineData("Showroom", 0, "", "Previous")]
+    [InlineData("Showroom", 0, "", "Next")]
+    [InlineData("Showroom", 0, "", "Play")]
+    [InlineData("Showroom", 0, "", "Day")]
+    [InlineData("Showroom", 0, "", "Night")]
+    [InlineData("Showroom", 0, "Next", "Buy")]
+    [InlineData("Showroom", 0, "Next,Buy", "Ok")]
+    public void The_button_plays_the_click(string scene, int loadScene, string first, string button)
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, loadScene);
+        host.Load(scene);
+        host.Step(2);
+        foreach (var name in first.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Assert.True(Press(name), $"\"{name}\" did not take the click");
+            host.Step(2);
+        }
+        int before = MenuFixture.Clicks();
+        Assert.True(Press(button), $"\"{button}\" did not take the click");
+        host.Step();
+        Assert.Equal(before + 1, MenuFixture.Clicks());
+    }
+
+    private static bool Press(string name) => SceneObject.Find(name)?.GetComponent<Button>()?.Click() ?? false;
+}
