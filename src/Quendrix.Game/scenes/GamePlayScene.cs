@@ -93,6 +93,7 @@ public static partial class GamePlayScene
             SceneObject.Find("FPS")!.GetComponent<ScreenElement>(), SceneObject.Find("FPSPlate")!.GetComponent<ScreenElement>(),
             hud.PromptBackdrop };
         hider.elements = overlay.ToArray();
+        hider.canvases = new[] { SceneObject.Find("Countdown")!.GetComponent<Canvas>() };
     }
 
     /// <summary>
