@@ -52,6 +52,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             // Sleeping bodies stop reporting trigger overlaps; at our body counts staying awake costs little.
             AllowDeactivation = false,
         };
+        WarmUp();
+        PresizeContactRecords();
         _edgeFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter();
         J.BroadPhaseFilter = new BroadFilter(this);
         J.NarrowPhaseFilter = new NarrowFilter(this);
@@ -383,6 +385,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         c.BuildShapes(Vector3.Zero, Quaternion.Identity, scale, _shapeScratch);
         if (_shapeScratch.Count == 0) return;
         var sb = J.CreateRigidBody();
+        PresizeContacts(sb);
         sb.Tag = c;
         sb.Orientation = ct.Rotation.J();
         sb.Position = ct.Position.J();

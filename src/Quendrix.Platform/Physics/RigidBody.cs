@@ -326,6 +326,7 @@ public sealed partial class RigidBody : Component
         var t = Transform;
         var rot = t.Rotation;
         var body = world.CreateRigidBody();
+        PhysicsWorld.PresizeContacts(body);
         body.Tag = this;
         // Pose first, shapes after.
         AppliedCom = _centerOfMass ?? Vector3.Zero;
