@@ -11,10 +11,13 @@ public sealed class HudOverlayHider : Behaviour
 {
     public SceneObject?[] dialogs = Array.Empty<SceneObject?>();
     public ScreenElement?[] elements = Array.Empty<ScreenElement?>();
+    /// <summary>Canvases under the dialogs whose text would show through their translucent panels.</summary>
+    public Canvas?[] canvases = Array.Empty<Canvas?>();
 
     private bool _hidden;
     /// <summary>Which elements this hid (those already off, like touch buttons in key mode, stay off).</summary>
     private bool[] _hid = Array.Empty<bool>();
+    private bool[] _hidCanvas = Array.Empty<bool>();
 
     public override void LateUpdate()
     {
@@ -30,6 +33,14 @@ public sealed class HudOverlayHider : Behaviour
             if (!e.Exists()) continue;
             if (open) { _hid[i] = e!.Enabled; e.Enabled = false; }
             else if (_hid[i]) { e!.Enabled = true; _hid[i] = false; }
+        }
+        if (_hidCanvas.Length != canvases.Length) _hidCanvas = new bool[canvases.Length];
+        for (int i = 0; i < canvases.Length; i++)
+        {
+            var c = canvases[i];
+            if (!c.Exists()) continue;
+            if (open) { _hidCanvas[i] = c!.Enabled; c.Enabled = false; }
+            else if (_hidCanvas[i]) { c!.Enabled = true; _hidCanvas[i] = false; }
         }
     }
 }

@@ -28,6 +28,7 @@ public sealed class RidePrompt : Behaviour
         if (BodyTrigger.finish && _win != null) text = _win.Text;
         else if (Motorcycle_Controller.crash && _crash != null) text = _crash.Text;
         prompt.Text = text;
-        if (backdrop != null) backdrop.Enabled = text.Length > 0;
+        // The backdrop follows the prompt, which the dialogs switch off while they are open.
+        if (backdrop != null) backdrop.Enabled = text.Length > 0 && prompt.Enabled;
     }
 }

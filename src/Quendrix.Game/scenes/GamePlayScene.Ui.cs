@@ -55,8 +55,13 @@ public static partial class GamePlayScene
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
+        // A dark plate keeps the frame-rate colours readable over bright skies and grass.
+        var plate = Ui.ScreenTexture(null, "FPSPlate", new(0f, 1f), new(16f, -138f), new(150f, 30f));
+        plate.Color = UiTheme.PanelColor;
+        plate.CornerRadius = 10f;
         var fps = Ui.ScreenText(null, "FPS", new(0f, 1f), new(24f, -112f), "", 20f);
         fps.Anchor = TextAnchor.UpperLeft;
+        fps.Depth = plate.Depth + 1;
         fps.SceneObject.AddComponent<HUDFPS>();
     }
 

@@ -90,8 +90,10 @@ public static partial class GamePlayScene
         var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
         hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
         var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
-            SceneObject.Find("FPS")!.GetComponent<ScreenElement>() };
+            SceneObject.Find("FPS")!.GetComponent<ScreenElement>(), SceneObject.Find("FPSPlate")!.GetComponent<ScreenElement>(),
+            hud.PromptBackdrop };
         hider.elements = overlay.ToArray();
+        hider.canvases = new[] { SceneObject.Find("Countdown")!.GetComponent<Canvas>() };
     }
 
     /// <summary>

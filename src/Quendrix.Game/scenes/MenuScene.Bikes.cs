@@ -86,7 +86,7 @@ public static partial class MenuScene
     {
         var p = Ui.Panel(parent, "Spec" + bike, UiRect.At(Anchors.TopRight, new Vector2(-30f, 110f), new Vector2(440f, 330f)));
         var name = Ui.Label(p.Transform, "Name", UiRect.At(Anchors.Top, new Vector2(0f, 20f), new Vector2(400f, 56f)), BikeModels.Name(bike), 40f);
-        name.Color = BikeModels.Color(bike);
+        name.Color = MenuStyle.TextOnDark(BikeModels.Color(bike));
         var s = Specs[bike];
         int[] ratings = { s.GetSpeed(), s.GetWeight(), s.GetRotation(), s.GetLives() };
         for (int k = 0; k < SpecNames.Length; k++)

@@ -37,6 +37,31 @@ internal static class MenuStyle
         return b;
     }
 
+    /// <summary>
+    /// <paramref name="color"/> lifted toward white until it reads on the dark panels (contrast at least 4.5 : 1);
+    /// bright colours come back as they are.
+    /// </summary>
+    public static Vector4 TextOnDark(Vector4 color)
+    {
+        var c = color;
+        for (int i = 1; i <= 10 && Contrast(c, UiTheme.PanelColor) < MinTextContrast; i++)
+            c = Vector4.Lerp(color, new Vector4(1f, 1f, 1f, color.W), i * 0.1f);
+        return c;
+    }
+
+    public const float MinTextContrast = 4.5f;
+
+    /// <summary>The contrast ratio of two colours by relative luminance (alpha ignored).</summary>
+    public static float Contrast(Vector4 a, Vector4 b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static float Luminance(Vector4 c) => 0.2126f * Linear(c.X) + 0.7152f * Linear(c.Y) + 0.0722f * Linear(c.Z);
+
+    private static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
     /// <summary>A quieter button in the panel colour that lights up in the accent when pressed.</summary>
     public static Button Plain(Transform parent, string name, UiRect rect, string? caption, Component? target, string? method, UiIcon icon = UiIcon.None)
     {

@@ -52,7 +52,7 @@ public static class ShowroomScene
         for (int i = 0; i < VehicleCount; i++)
         {
             var name = Ui.Label(t, "Name" + i, UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(600f, 56f)), BikeModels.Name(i), 44f);
-            name.Color = BikeModels.Color(i);
+            name.Color = MenuStyle.TextOnDark(BikeModels.Color(i));
             names[i] = name.SceneObject;
             var s = MenuScene.Specs[i];
             var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(700f, 36f)),

@@ -44,4 +44,53 @@ public class MenuLayoutTests
             Assert.EndsWith("LIVES " + GamePlayData.VehicleLives[i], spec.Text);
         }
     }
+
+    [Theory]
+    [InlineData("Menu", 2)]
+    [InlineData("Showroom", 0)]
+    public void Every_bike_name_reads_on_the_dark_panels(string scene, int loadScene)
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.LoadScene, loadScene);
+        host.Load(scene);
+        host.Step(2);
+        int names = 0;
+        foreach (var label in AllLabels())
+        {
+            for (int i = 0; i < Bikes.Count; i++)
+            {
+                if (label.Text != BikeModels.Name(i)) continue;
+                names++;
+                float contrast = MenuStyle.Contrast(label.Color, UiTheme.PanelColor);
+                Assert.True(contrast >= MenuStyle.MinTextContrast, $"\"{label.Text}\" contrast {contrast:F2}");
+            }
+        }
+        Assert.True(names >= 4, $"found {names} bike names");
+    }
+
+    [Fact]
+    public void Text_colour_lifting_keeps_bright_colours_and_lifts_dark_ones()
+    {
+        var yellow = new System.Numerics.Vector4(1f, 0.8f, 0.1f, 1f);
+        Assert.Equal(yellow, MenuStyle.TextOnDark(yellow));
+        var purple = new System.Numerics.Vector4(0.35f, 0.1f, 0.5f, 1f);
+        var lifted = MenuStyle.TextOnDark(purple);
+        Assert.True(MenuStyle.Contrast(purple, UiTheme.PanelColor) < MenuStyle.MinTextContrast);
+        Assert.True(MenuStyle.Contrast(lifted, UiTheme.PanelColor) >= MenuStyle.MinTextContrast);
+        Assert.True(lifted.Z > lifted.Y, "the lifted colour keeps its hue");
+    }
+
+    private static List<Label> AllLabels()
+    {
+        var all = new List<Label>();
+        var scratch = new List<Label>();
+        foreach (var root in new[] { "Canvas", "VehicleSelectionPanel" })
+        {
+            var o = SceneObject.Find(root);
+            if (o == null) continue;
+            o.GetComponentsInChildren(scratch, true);
+            all.AddRange(scratch);
+        }
+        return all;
+    }
 }

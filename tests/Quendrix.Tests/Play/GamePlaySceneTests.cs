@@ -174,15 +174,22 @@ public class GamePlayButtonsTests
         var score = Obj("score text").GetComponent<ScreenText>()!;
         var fps = Obj("FPS").GetComponent<ScreenText>()!;
         var throttle = Obj("throttle").GetComponent<ScreenTexture>()!;
+        var fpsPlate = Obj("FPSPlate").GetComponent<ScreenTexture>()!;
+        var countdown = Obj("Countdown").GetComponent<Canvas>()!;
         Assert.False(score.Enabled);
         Assert.False(fps.Enabled);
+        Assert.False(fpsPlate.Enabled);
         Assert.False(throttle.Enabled);
+        // The countdown's numbers and objective would show through the translucent dialog.
+        Assert.False(countdown.Enabled);
         Assert.True(ButtonIn("dia_pause", "Resume").Click());
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         host.Step();
         Assert.True(score.Enabled);
         Assert.True(fps.Enabled);
+        Assert.True(fpsPlate.Enabled);
+        Assert.True(countdown.Enabled);
         // Key mode keeps the touch buttons hidden: closing the dialog does not bring them back.
         Assert.False(throttle.Enabled);
 
@@ -205,6 +212,13 @@ public class GamePlayButtonsTests
         UIScript.instance!.SuccessFunction();
         host.StepSeconds(0.4f);
         Assert.True(Obj("dia_success").ActiveSelf);
+        // The finish message behind the dialog keeps its text, but neither it nor its backdrop covers the dialog.
+        BodyTrigger.finish = true;
+        Obj("win text").GetComponent<ScreenText>()!.Text = "CONGRATULATIONS, YOU WON!";
+        host.Step();
+        Assert.Equal("CONGRATULATIONS, YOU WON!", Obj("prompt text").GetComponent<ScreenText>()!.Text);
+        Assert.False(Obj("prompt backdrop").GetComponent<ScreenTexture>()!.Enabled);
+        Assert.False(Obj("prompt text").GetComponent<ScreenText>()!.Enabled);
         Assert.Equal(GamePlayData.Rewards[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
         Assert.Contains("analytics: Level 5 Complete", Log.Lines);
         Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
