@@ -18,17 +18,18 @@ public partial class Checkpoint : Behaviour
     public AudioSource? audioSource;
 
     // Held weakly: a scene load destroys the checkpoint, and the point must then read as gone.
-    private static WeakReference<Transform>? _lastPoint;
+    private static readonly WeakReference<Transform> _lastPoint = new(null!);
 
     /// <summary>The last activated checkpoint, or null once its object is gone.</summary>
     public static Transform? lastPoint
     {
         get
         {
-            if (_lastPoint == null || !_lastPoint.TryGetTarget(out var t)) return null;
+            if (!_lastPoint.TryGetTarget(out var t)) return null;
             return t.Exists() ? t : null;
         }
-        set => _lastPoint = value == null ? null : new WeakReference<Transform>(value);
+        // One reference for the whole run: each activation only retargets it.
+        set => _lastPoint.SetTarget(value!);
     }
 
     /// <summary>The bike template a respawn instantiates.</summary>
@@ -41,6 +42,8 @@ public partial class Checkpoint : Behaviour
     {
         checkpointTriggered = false;
         audioSource = GetComponent<AudioSource>();
+        // The flag's own material copy is made now rather than on the ride when it turns green.
+        _ = objectToChangeColor?.Material;
         int s = Prefs.GetInt(PrefKeys.SelectedBike);
         if (s >= 0 && s <= 4) moto = bikes[s];
     }

@@ -145,30 +145,37 @@ public partial class Motorcycle_Controller
         else if (inAir) StartStopbike();
     }
 
-    // One sequence a frame, the first to finish stopping the rest, comes to the same as starting one only
-    // when none is waiting: the earliest is always the one that acts. This keeps the finish from
-    // allocating a sequence every frame.
+    // One sequence serves the whole finish: it waits, brakes, then waits for the next frame that asks again,
+    // which times each brake as restarting the sequence would, without allocating one per brake.
     private Sequence? _stopbike;
+    private bool _stopbikeAsked;
 
     private void StartStopbike()
     {
+        _stopbikeAsked = true;
         if (_stopbike != null && !_stopbike.IsDone) return;
         _stopbike = StartCoroutine(nameof(Stopbike));
     }
 
-    /// <summary>Cuts the frame to walking pace and stops it turning, shortly after the finish.</summary>
+    /// <summary>Cuts the frame to walking pace and stops it turning, shortly after each ask at the finish.</summary>
     public IEnumerator Stopbike()
     {
-        yield return StopbikeWait;
-        if (body != null)
+        while (true)
         {
-            var v = body.Velocity;
-            float len = v.Length();
-            body.Velocity = len > 0f ? v / len : v;
-            body.FreezeRotation = true;
+            yield return StopbikeWait;
+            if (body != null)
+            {
+                var v = body.Velocity;
+                float len = v.Length();
+                body.Velocity = len > 0f ? v / len : v;
+                body.FreezeRotation = true;
+            }
+            if (frontWheel != null) frontWheel.FreezeRotation = true;
+            if (rearWheel != null) rearWheel.FreezeRotation = true;
+            // Only asks from the next frame on count, as only those frames could have started a new one.
+            _stopbikeAsked = false;
+            yield return null;
+            while (!_stopbikeAsked) yield return null;
         }
-        if (frontWheel != null) frontWheel.FreezeRotation = true;
-        if (rearWheel != null) rearWheel.FreezeRotation = true;
-        StopCoroutine(nameof(Stopbike));
     }
 }

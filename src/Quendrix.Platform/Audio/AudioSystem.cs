@@ -16,8 +16,8 @@ public sealed class AudioSystem : IEngineSystem
     private const int MaxOneShots = 32;
 
     private readonly Engine _engine;
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<PlayRecord> _played = new();
+    private readonly List<AudioSource> _sources = new(64);
+    private readonly List<PlayRecord> _played = new(MaxRecords);
     private readonly OneShot[] _oneShots = new OneShot[MaxOneShots];
     private IAudioOutput? _output;
 

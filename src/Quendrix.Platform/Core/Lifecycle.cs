@@ -5,12 +5,14 @@ namespace Quendrix.Platform.Core;
 /// <summary>Creation, enable, start, the three ticks, disable and destroy, in the engine's frame order.</summary>
 public sealed class Lifecycle
 {
+    /// <summary>Room for the ticking parts of a level, so a part woken mid-ride does not grow the lists.</summary>
+    private const int TickListCapacity = 512;
     private readonly Engine _engine;
-    private readonly List<Component> _update = new();
-    private readonly List<Component> _fixed = new();
-    private readonly List<Component> _late = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<Component> _startScratch = new();
+    private readonly List<Component> _update = new(TickListCapacity);
+    private readonly List<Component> _fixed = new(TickListCapacity);
+    private readonly List<Component> _late = new(TickListCapacity);
+    private readonly List<Component> _startQueue = new(TickListCapacity);
+    private readonly List<Component> _startScratch = new(TickListCapacity);
     private readonly List<Component> _pendingAwake = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -19,7 +21,16 @@ public sealed class Lifecycle
     private bool _listsDirty;
     private static readonly Dictionary<Type, LifecycleFlags> FlagCache = new();
 
-    internal Lifecycle(Engine engine) { _engine = engine; }
+    // Built once: objects switched on and off mid-ride must not allocate a handler each time.
+    private readonly Action<Component> _enableInBatch, _activate, _deactivate;
+
+    internal Lifecycle(Engine engine)
+    {
+        _engine = engine;
+        _enableInBatch = EnableInBatch;
+        _activate = Activate;
+        _deactivate = Deactivate;
+    }
 
     /// <summary>Number of components taking frame ticks (for tests and benchmarks).</summary>
     public int UpdateCount => _update.Count;
@@ -91,26 +102,51 @@ public sealed class Lifecycle
         if (_batchDepth > 0 && nowActive)
         {
             // Not yet awoken parts are in the pending list; awoken ones get their enable now.
-            Walk(obj, c => { if (c.Awoken && c.Enabled) DoEnable(c); else if (!c.Awoken && !_pendingAwake.Contains(c)) _pendingAwake.Add(c); });
+            Walk(obj, _enableInBatch);
             return;
         }
-        if (nowActive) Walk(obj, c => { if (!c.Awoken) TryAwake(c); else if (c.Enabled) DoEnable(c); });
-        else Walk(obj, c =>
-        {
-            DoDisable(c);
-            _engine.Sequences.StopAll(c);
-        });
+        Walk(obj, nowActive ? _activate : _deactivate);
+    }
+
+    private void EnableInBatch(Component c)
+    {
+        if (c.Awoken && c.Enabled) DoEnable(c);
+        else if (!c.Awoken && !_pendingAwake.Contains(c)) _pendingAwake.Add(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (!c.Awoken) TryAwake(c);
+        else if (c.Enabled) DoEnable(c);
+    }
+
+    private void Deactivate(Component c)
+    {
+        DoDisable(c);
+        _engine.Sequences.StopAll(c);
     }
 
     /// <summary>Components of obj and of its descendants that are active in hierarchy (after the change), in order.</summary>
-    private static void Walk(SceneObject obj, Action<Component> action)
+    private void Walk(SceneObject obj, Action<Component> action)
     {
-        var comps = obj.Components.ToArray();
-        foreach (var c in comps) if (!c.IsDestroyed) action(c);
-        var children = obj.Transform.Children.ToArray();
-        foreach (var t in children)
-            if (t.SceneObject.ActiveSelf) Walk(t.SceneObject, action);
+        // Snapshots, as handlers may add or remove parts; rented so that switching objects on and off allocates nothing.
+        var comps = RentComponents();
+        comps.AddRange(obj.Components);
+        for (int i = 0; i < comps.Count; i++) if (!comps[i].IsDestroyed) action(comps[i]);
+        ReturnComponents(comps);
+        var children = RentTransforms();
+        children.AddRange(obj.Transform.Children);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) Walk(children[i].SceneObject, action);
+        ReturnTransforms(children);
     }
+
+    private readonly Stack<List<Component>> _componentLists = new();
+    private readonly Stack<List<Transform>> _transformLists = new();
+    private List<Component> RentComponents() => _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+    private void ReturnComponents(List<Component> list) { list.Clear(); _componentLists.Push(list); }
+    private List<Transform> RentTransforms() => _transformLists.Count > 0 ? _transformLists.Pop() : new List<Transform>();
+    private void ReturnTransforms(List<Transform> list) { list.Clear(); _transformLists.Push(list); }
 
     // ---- the frame ----
 

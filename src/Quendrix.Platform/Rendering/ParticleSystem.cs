@@ -92,6 +92,31 @@ public sealed class ParticleSystem : Component
 
     internal ReadOnlySpan<Particle> Alive => new(_particles, 0, _count);
 
+    // Systems built switched off (the finish fireworks and confetti) wake only when shown: their pools are
+    // made once the scene is built, at their final size, so showing them mid-ride allocates nothing.
+    private static readonly List<ParticleSystem> _unpooled = new();
+    private static Engine? _poolingEngine;
+
+    internal override void OnAttached()
+    {
+        var engine = Engine.CurrentOrNull;
+        if (engine == null || SceneObject.Scene == null) return;
+        if (!ReferenceEquals(_poolingEngine, engine))
+        {
+            _poolingEngine = engine;
+            _unpooled.Clear();
+            engine.SceneLoaded += MakePools;
+        }
+        _unpooled.Add(this);
+    }
+
+    private static void MakePools(Scene scene)
+    {
+        for (int i = 0; i < _unpooled.Count; i++)
+            if (!_unpooled[i].IsDestroyed) _unpooled[i].EnsurePool();
+        _unpooled.Clear();
+    }
+
     public override void Awake()
     {
         _seedCounter = _seedCounter * 1664525u + 1013904223u;
