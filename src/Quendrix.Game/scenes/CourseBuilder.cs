@@ -151,7 +151,7 @@ public static partial class CourseBuilder
         var wall = new SceneObject("end wall", parent.Transform);
         wall.Transform.Position = new Vector3(x, y, 0f);
         for (int i = 0; i < 4; i++)
-            Piece(wall, "block", Mesh.Box(1f, 1f, TrackDepth), (i % 2 == 0) ? c.Hazard : c.White, new Vector3(0f, 0.5f + i, 0f));
+            LocalPiece(wall, "block", Mesh.Box(1f, 1f, TrackDepth), (i % 2 == 0) ? c.Hazard : c.White, new Vector3(0f, 0.5f + i, 0f));
         Box(wall, "wall solid", new Vector3(x, y + 2f, 0f), new Vector3(1f, 4f, TrackDepth));
     }
 
@@ -245,8 +245,8 @@ public static partial class CourseBuilder
             box.Center = new Vector3(0f, GateHeight * 0.5f, 0f);
             box.Size = new Vector3(1f, GateHeight, TrackDepth);
             o.AddComponent<AudioSource>().Clip = AudioClips.Checkpoint;
-            Piece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, 2.4f));
-            Piece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, -2.4f));
+            LocalPiece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, 2.4f));
+            LocalPiece(o, "pole", Mesh.Cylinder(0.08f, 3.6f, 8), look.Pole, new Vector3(0f, 1.8f, -2.4f));
             var flag = new SceneObject("flag", o.Transform);
             flag.Transform.LocalPosition = new Vector3(0.5f, 3.2f, 2.4f);
             var fr = flag.AddComponent<MeshRenderer>();
@@ -269,23 +269,23 @@ public static partial class CourseBuilder
         fin.AddComponent<ChangeCameraOnFinish>();
         // The arch: two posts behind the track and a chequered banner between them, facing the camera.
         const float postZ = TrackDepth * 0.5f - 0.2f;
-        Piece(fin, "post", Mesh.Cylinder(0.16f, 5.4f, 10), look.Dark, new Vector3(-2.3f, 2.7f, postZ));
-        Piece(fin, "post", Mesh.Cylinder(0.16f, 5.4f, 10), look.Dark, new Vector3(2.3f, 2.7f, postZ));
-        Piece(fin, "post cap", Mesh.Sphere(0.3f, 10, 6), c.Yellow, new Vector3(-2.3f, 5.5f, postZ));
-        Piece(fin, "post cap", Mesh.Sphere(0.3f, 10, 6), c.Yellow, new Vector3(2.3f, 5.5f, postZ));
+        LocalPiece(fin, "post", Mesh.Cylinder(0.16f, 5.4f, 10), look.Dark, new Vector3(-2.3f, 2.7f, postZ));
+        LocalPiece(fin, "post", Mesh.Cylinder(0.16f, 5.4f, 10), look.Dark, new Vector3(2.3f, 2.7f, postZ));
+        LocalPiece(fin, "post cap", Mesh.Sphere(0.3f, 10, 6), c.Yellow, new Vector3(-2.3f, 5.5f, postZ));
+        LocalPiece(fin, "post cap", Mesh.Sphere(0.3f, 10, 6), c.Yellow, new Vector3(2.3f, 5.5f, postZ));
         const int columns = 11, rows = 3;
         const float square = 0.42f;
         for (int row = 0; row < rows; row++)
             for (int i = 0; i < columns; i++)
-                Piece(fin, "banner", Mesh.Box(square, square, 0.08f), ((i + row) % 2 == 0) ? look.Dark : look.Light,
+                LocalPiece(fin, "banner", Mesh.Box(square, square, 0.08f), ((i + row) % 2 == 0) ? look.Dark : look.Light,
                     new Vector3(-columns * square * 0.5f + square * (i + 0.5f), 4.2f + row * square, postZ));
         for (int i = 0; i < 12; i++)
-            Piece(fin, "line", Mesh.Box(0.5f, 0.02f, TrackDepth / 12f), (i % 2 == 0) ? look.Dark : look.Light,
+            LocalPiece(fin, "line", Mesh.Box(0.5f, 0.02f, TrackDepth / 12f), (i % 2 == 0) ? look.Dark : look.Light,
                 new Vector3(0f, 0.01f, -TrackDepth * 0.5f + TrackDepth / 12f * (i + 0.5f)));
         if (c.Night)
         {
-            Piece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(-2.3f, 5.9f, postZ));
-            Piece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(2.3f, 5.9f, postZ));
+            LocalPiece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(-2.3f, 5.9f, postZ));
+            LocalPiece(fin, "arch lamp", Mesh.Sphere(0.22f, 8, 6), c.Glow, new Vector3(2.3f, 5.9f, postZ));
         }
         return gates;
     }
@@ -394,6 +394,11 @@ public static partial class CourseBuilder
 
     // ---- pieces ----
 
+    /// <summary>A piece placed at an offset in its parent's own frame.</summary>
+    private static SceneObject LocalPiece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 offset) =>
+        Piece(parent, name, mesh, material, parent.Transform.TransformPoint(offset));
+
+    /// <summary>A piece placed at a world position, under <paramref name="parent"/>.</summary>
     internal static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
     {
         var o = new SceneObject(name, parent.Transform);

@@ -31,6 +31,10 @@ public class CourseBuilderTests
         var gates = SceneObject.FindAllWithTag("Checkpoint").Select(o => o.Transform.Position.X).OrderBy(x => x).ToArray();
         Assert.Equal(file.Checkpoints, gates);
         Assert.NotNull(LevelInfo.Current);
+        // The gates' looks stand where the gates are, not at the course origin.
+        AssertPartsNear(finish, 3f);
+        foreach (var gate in SceneObject.FindAllWithTag("Checkpoint")) AssertPartsNear(gate, 1f);
+        foreach (var wall in SceneManager.ActiveScene.Objects.Where(o => o.Name == "end wall")) AssertPartsNear(wall, 1f);
 
         // The sky follows the level number; the sun is off at night.
         bool night = SkyboxChange.IsNightLevel(level);
@@ -45,6 +49,15 @@ public class CourseBuilderTests
         bool water = file.Segments.Any(s => s.Pit == "water");
         Assert.Equal(water, SceneObject.Find("water")?.GetComponent<waterSinking>() != null);
         Assert.DoesNotContain(host.LogLines, l => l.Contains("cannot be loaded"));
+    }
+
+    private static void AssertPartsNear(SceneObject gate, float reach)
+    {
+        var parts = gate.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(parts);
+        foreach (var r in parts)
+            Assert.True(MathF.Abs(r.Transform.Position.X - gate.Transform.Position.X) <= reach,
+                $"{r.Name} of {gate.Name} at x {r.Transform.Position.X:0.0}, the gate at {gate.Transform.Position.X:0.0}");
     }
 
     [Fact]
