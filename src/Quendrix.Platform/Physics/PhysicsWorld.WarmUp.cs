@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Contacts a body's set holds before it grows; a wheel rolling from one ground piece onto the next touches two.</summary>
     private const int BodyContactCapacity = 4;
     private static bool _presizeUnavailable;
+    /// <summary>False once Jitter's contact set could not be reached (a renamed field after an upgrade).</summary>
+    internal static bool ContactSetsPresized => !_presizeUnavailable;
 
     // Jitter keeps each body's touching arbiters in a set it creates empty, so the first contact of every
     // body (each ground piece the bike reaches) allocated it mid-ride. There is no public way to size it.

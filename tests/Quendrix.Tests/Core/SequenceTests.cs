@@ -108,6 +108,55 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_call_made_after_others_ended_or_were_cancelled_fires_once_on_its_own_time()
+    {
+        var (host, t) = Make();
+        using var _ = host;
+        t.InvokeRepeating("Ping", 0.1f, 0.1f);
+        t.Invoke("Ping", 0.05f);
+        host.StepSeconds(0.25f);
+        t.CancelInvoke("Ping");
+        host.Step();
+        int before = t.Events.Count;
+        Assert.Equal(0, host.Engine.Sequences.PendingCallCount);
+
+        // The new call takes up a finished one's record: none of the old timing or cancel may carry over.
+        t.Invoke("Ping", 0.3f);
+        host.StepSeconds(0.25f);
+        Assert.Equal(before, t.Events.Count);
+        Assert.True(t.IsInvoking("Ping"));
+        host.StepSeconds(0.1f);
+        Assert.Equal(before + 1, t.Events.Count);
+        host.StepSeconds(0.5f);
+        Assert.Equal(before + 1, t.Events.Count);
+        Assert.False(t.IsInvoking("Ping"));
+    }
+
+    private class PingBase : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        public void Ping() => Calls.Add("base");
+    }
+
+    private sealed class PingDerived : PingBase
+    {
+        public new void Ping() => Calls.Add("derived");
+        public void Ping(int times) => Calls.Add("with argument " + times);
+    }
+
+    [Fact]
+    public void A_call_by_name_runs_the_most_derived_method_without_parameters()
+    {
+        using var host = new TestHost();
+        PingDerived p = null!;
+        host.Build(_ => p = new SceneObject("p").AddComponent<PingDerived>());
+        host.Step();
+        p.Invoke("Ping", 0f);
+        host.Step(2);
+        Assert.Equal(new[] { "derived" }, p.Calls);
+    }
+
+    [Fact]
     public void A_missing_method_is_logged_and_nothing_else_happens()
     {
         var (host, t) = Make();

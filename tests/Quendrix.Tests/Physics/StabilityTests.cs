@@ -119,6 +119,22 @@ public class StabilityTests
     }
 
     [Fact]
+    public void A_new_world_keeps_nothing_of_its_warm_up_and_sizes_each_body_contact_set()
+    {
+        using var host = PhysicsKit.Host();
+        var world = PhysicsWorld.For(host.Engine);
+        using var plain = new Jitter2.World();
+        Assert.Equal(plain.RigidBodies.Count, world.J.RigidBodies.Count);
+        Assert.Equal(0, world.J.RawData.Contacts.Length);
+
+        PhysicsKit.Ground();
+        var box = PhysicsKit.Box("Box", new Vector3(0, 0.8f, 0), Vector3.One, mass: 1f);
+        Assert.True(host.StepUntil(() => world.ContactPairCount > 0, 300));
+        Assert.True(PhysicsWorld.ContactSetsPresized, "Jitter's per-body contact set is out of reach: see PhysicsWorld.WarmUp");
+        Assert.InRange(box.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void Disposing_the_engine_frees_the_physics_world()
     {
         var host = PhysicsKit.Host();
