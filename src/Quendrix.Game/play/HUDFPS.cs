@@ -53,7 +53,12 @@ public sealed class HUDFPS : Behaviour
     /// <summary>Writes one reading: "59.87 FPS", red below 10, yellow below 30, green otherwise.</summary>
     public void Show(float rate)
     {
-        _text!.Text = string.Create(CultureInfo.InvariantCulture, $"{rate:F2} FPS");
+        // Formatted on the stack: a new string only when the reading differs from what is shown.
+        Span<char> buffer = stackalloc char[64];
+        rate.TryFormat(buffer, out int length, "F2", CultureInfo.InvariantCulture);
+        " FPS".AsSpan().CopyTo(buffer[length..]);
+        var reading = buffer[..(length + 4)];
+        if (!reading.SequenceEqual(_text!.Text)) _text.Text = new string(reading);
         _text.Material.Color = ColorFor(rate);
     }
 

@@ -121,13 +121,17 @@ public sealed partial class UIScript : Behaviour
     /// Once the success dialog is up its buttons take the player on: the rider's own "tap or Space after the
     /// finish" would otherwise fire on the very press meant for a button and leave for the first scene.
     /// </summary>
+    private static readonly List<BodyTrigger> TriggerScratch = new();
+
     private static void HandInputToDialog()
     {
         var bike = Motorcycle_Controller.Instance;
         if (!bike.Exists()) return;
-        var triggers = new List<BodyTrigger>();
+        var triggers = TriggerScratch;
+        triggers.Clear();
         bike!.SceneObject.GetComponentsInChildren(triggers, includeInactive: true);
         foreach (var t in triggers) t.Enabled = false;
+        triggers.Clear();
     }
 
     /// <summary>Completing the highest unlocked level unlocks the next one.</summary>

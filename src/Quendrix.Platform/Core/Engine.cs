@@ -23,6 +23,7 @@ public sealed class Engine : IDisposable
         Scenes = new SceneDirector(this);
         Input = new InputState();
         Time.Reset();
+        Log.Open();
         _current = this;
         _threadCurrent = this;
     }

@@ -331,6 +331,8 @@ public sealed class Lifecycle
                 || Overrides(t, nameof(Component.OnCollisionEnter)) || Overrides(t, nameof(Component.OnCollisionStay)) || Overrides(t, nameof(Component.OnCollisionExit)))
                 f |= LifecycleFlags.Contacts;
             FlagCache[t] = f;
+            // Delayed calls, named sequences and messages then find their method without reflecting mid-ride.
+            MethodCache.Prepare(t);
             return f;
         }
     }

@@ -16,6 +16,12 @@ public static class Log
         get { lock (Gate) return Captured.ToArray(); }
     }
 
+    /// <summary>Makes the console writer at engine start rather than on the first line, which may come mid-ride.</summary>
+    internal static void Open()
+    {
+        if (EchoToConsole) _ = Console.Out;
+    }
+
     public static void Write(string line)
     {
         lock (Gate)

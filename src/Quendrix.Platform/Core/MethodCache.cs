@@ -25,6 +25,17 @@ public static class MethodCache
         }
     }
 
+    /// <summary>Caches every parameterless method of a type up front, picked as <see cref="Find"/> would pick it.</summary>
+    internal static void Prepare(Type type)
+    {
+        lock (Gate)
+        {
+            for (var t = type; t != null; t = t.BaseType)
+                foreach (var m in t.GetMethods(Any | BindingFlags.DeclaredOnly))
+                    if (m.GetParameters().Length == 0) Methods.TryAdd((type, m.Name), m);
+        }
+    }
+
     public static bool Has(Component c, string name) => Find(c.GetType(), name) != null;
 
     /// <summary>Calls a parameterless method by name; false (and a log line) when there is none.</summary>

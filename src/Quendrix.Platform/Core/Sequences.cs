@@ -38,6 +38,7 @@ public sealed class SequenceRunner
     private readonly Engine _engine;
     private readonly List<Sequence> _sequences = new();
     private readonly List<DelayedCall> _calls = new();
+    private readonly Stack<DelayedCall> _callPool = new();
     private readonly List<(SceneObject obj, double due)> _timedDestroys = new();
     private long _callOrder;
 
@@ -87,7 +88,14 @@ public sealed class SequenceRunner
     internal void Invoke(Component owner, string method, float seconds, float repeat)
     {
         if (float.IsNaN(seconds)) throw new ArgumentException("A delay cannot be NaN seconds.", nameof(seconds));
-        _calls.Add(new DelayedCall { Owner = owner, Method = method, Due = _engine.ScaledTime + Math.Max(0f, seconds), Repeat = repeat, Order = _callOrder++ });
+        var call = _callPool.Count > 0 ? _callPool.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Method = method;
+        call.Due = _engine.ScaledTime + Math.Max(0f, seconds);
+        call.Repeat = repeat;
+        call.Order = _callOrder++;
+        call.Cancelled = false;
+        _calls.Add(call);
     }
 
     internal void CancelInvoke(Component owner, string? method)
@@ -175,7 +183,16 @@ public sealed class SequenceRunner
             try { MethodCache.Call(owner, next.Method); }
             catch (Exception e) { Lifecycle.Report(owner, next.Method, e); }
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        // Done calls go back to the pool (only this list ever holds them), so a ride's delayed calls allocate nothing.
+        int write = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Cancelled) { _calls[write++] = c; continue; }
+            c.Owner = null!;
+            _callPool.Push(c);
+        }
+        _calls.RemoveRange(write, _calls.Count - write);
     }
 
     private void Advance(Sequence s)
