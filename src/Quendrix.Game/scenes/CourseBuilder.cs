@@ -321,7 +321,7 @@ public static partial class CourseBuilder
         var fieldY = MathF.Min(0f, MathF.Min(c.Profile.EndY, LowestGround(c))) - 0.02f;
         var back = new SceneObject("field", root.Transform);
         back.Transform.LocalPosition = new Vector3(0f, 0f, TrackDepth * 0.5f + 60f);
-        Draw(back, Mesh.Strip(new[] { new Vector2(from - 80f, fieldY), new Vector2(to + 80f, fieldY) }, 120f, fieldY - 0.3f, look.FieldTop, look.DirtSide), look.Strip);
+        CourseKit.Draw(back, Mesh.Strip(new[] { new Vector2(from - 80f, fieldY), new Vector2(to + 80f, fieldY) }, 120f, fieldY - 0.3f, look.FieldTop, look.DirtSide), look.Strip);
         if (c.Theme.Mountains)
             for (float x = from - 40f; x < to + 40f; x += 45f + (float)rng.NextDouble() * 30f)
             {
@@ -396,30 +396,17 @@ public static partial class CourseBuilder
 
     /// <summary>A piece placed at an offset in its parent's own frame.</summary>
     private static SceneObject LocalPiece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 offset) =>
-        Piece(parent, name, mesh, material, parent.Transform.TransformPoint(offset));
+        CourseKit.Piece(parent, name, mesh, material, offset);
 
     /// <summary>A piece placed at a world position, under <paramref name="parent"/>.</summary>
-    internal static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.Position = position;
-        Draw(o, mesh, material);
-        return o;
-    }
-
-    private static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        r.Static = true;
-    }
+    internal static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position) =>
+        CourseKit.Piece(parent, name, mesh, material, parent.Transform.InverseTransformPoint(position));
 
     private static void Strip(SceneObject parent, CourseLook look, Vector2 a, Vector2 b, float bottom, Vector4 top, Vector4 side)
     {
         if (b.X - a.X < 1e-3f) return;
         var o = new SceneObject("strip", parent.Transform);
-        Draw(o, Mesh.Strip(new[] { a, b }, TrackDepth, bottom, top, side), look.Strip);
+        CourseKit.Draw(o, Mesh.Strip(new[] { a, b }, TrackDepth, bottom, top, side), look.Strip);
     }
 
     /// <summary>A static solid box at a world centre (tilted about z).</summary>

@@ -212,7 +212,8 @@ public static class CourseKit
 
     // ---- pieces ----
 
-    private static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    /// <summary>A static scenery piece at an offset in its parent's frame.</summary>
+    internal static SceneObject Piece(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
         var o = new SceneObject(name, parent.Transform);
         o.Transform.LocalPosition = localPosition;
@@ -220,7 +221,7 @@ public static class CourseKit
         return o;
     }
 
-    private static void Draw(SceneObject o, Mesh mesh, Material material)
+    internal static void Draw(SceneObject o, Mesh mesh, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
