@@ -20,13 +20,30 @@ public sealed class Sequence
     {
         Owner = owner;
         Name = name;
-        Stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
     public string? Name { get; }
     public bool IsDone { get; internal set; }
-    internal readonly Stack<IEnumerator> Stack = new();
+    // The running routine, and the ones it is nested in (made only when a routine yields another).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
+
+    internal IEnumerator? Top => _top;
+
+    internal void PushNested(IEnumerator nested)
+    {
+        (_outer ??= new Stack<IEnumerator>()).Push(_top!);
+        _top = nested;
+    }
+
+    /// <summary>Ends the running routine and goes back to the one it was nested in; false when none is left.</summary>
+    internal bool PopFinished()
+    {
+        _top = _outer != null && _outer.Count > 0 ? _outer.Pop() : null;
+        return _top != null;
+    }
     internal double WaitUntil;
     internal int ResumeFrame;
     internal Sequence? WaitingOn;
@@ -200,7 +217,7 @@ public sealed class SequenceRunner
         while (true)
         {
             if (s.IsDone) return;
-            var top = s.Stack.Peek();
+            var top = s.Top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -211,8 +228,7 @@ public sealed class SequenceRunner
             }
             if (!more)
             {
-                s.Stack.Pop();
-                if (s.Stack.Count == 0) { s.IsDone = true; return; }
+                if (!s.PopFinished()) { s.IsDone = true; return; }
                 continue;
             }
             switch (top.Current)
@@ -226,7 +242,7 @@ public sealed class SequenceRunner
                     s.ResumeFrame = 0;
                     return;
                 case IEnumerator nested:
-                    s.Stack.Push(nested);
+                    s.PushNested(nested);
                     continue;
                 case Sequence other:
                     s.WaitingOn = other;

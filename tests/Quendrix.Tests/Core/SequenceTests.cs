@@ -24,6 +24,19 @@ public class SequenceTests
             }
         }
         public void Ping() => Events.Add(("ping", Time.Elapsed));
+        public IEnumerator Outer()
+        {
+            Events.Add(("outer begin", Time.Elapsed));
+            yield return Inner(2);
+            Events.Add(("outer end", Time.Elapsed));
+        }
+        private IEnumerator Inner(int depth)
+        {
+            Events.Add(("inner " + depth, Time.Elapsed));
+            yield return null;
+            if (depth > 1) yield return Inner(depth - 1);
+            Events.Add(("inner end " + depth, Time.Elapsed));
+        }
     }
 
     private static (TestHost host, Timed timed) Make()
@@ -154,6 +167,17 @@ public class SequenceTests
         p.Invoke("Ping", 0f);
         host.Step(2);
         Assert.Equal(new[] { "derived" }, p.Calls);
+    }
+
+    [Fact]
+    public void A_nested_routine_runs_to_its_end_before_the_one_that_yielded_it_goes_on()
+    {
+        var (host, t) = Make();
+        using var _ = host;
+        var seq = t.StartCoroutine(t.Outer());
+        host.Step(5);
+        Assert.Equal(new[] { "outer begin", "inner 2", "inner 1", "inner end 1", "inner end 2", "outer end" }, t.Events.Select(e => e.what));
+        Assert.True(seq.IsDone);
     }
 
     [Fact]
