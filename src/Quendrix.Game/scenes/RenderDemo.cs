@@ -182,18 +182,8 @@ public static class RenderDemo
         Ui.Button(p, "Play", UiRect.At(Anchors.Bottom, new Vector2(0f, -18f), new Vector2(250f, 72f)), "PLAY");
     }
 
-    /// <summary>The see-through state of the rendering-mode switch: premultiplied alpha, no depth writes, queue 3000.</summary>
-    public static void MakeSeeThrough(Material mat)
-    {
-        mat.SetFloat("_Mode", 3f);
-        mat.SetInt("_SrcBlend", 1);
-        mat.SetInt("_DstBlend", 10);
-        mat.SetInt("_ZWrite", 0);
-        mat.DisableKeyword("_ALPHATEST_ON");
-        mat.DisableKeyword("_ALPHABLEND_ON");
-        mat.EnableKeyword("_ALPHAPREMULTIPLY_ON");
-        mat.RenderQueue = 3000;
-    }
+    /// <summary>The see-through state of the rendering-mode switch, as the course's see-through props use it.</summary>
+    public static void MakeSeeThrough(Material mat) => Course.MaterialModeChange.MakeSeeThrough(mat);
 
     private static MeshRenderer Prop(string name, Mesh mesh, Material mat, Vector3 pos)
     {

@@ -8,17 +8,7 @@ namespace Quendrix.Tests.Rendering;
 
 public class MaterialTests
 {
-    private static void MakeOpaque(Material m)
-    {
-        m.SetFloat("_Mode", 0f);
-        m.SetInt("_SrcBlend", 1);
-        m.SetInt("_DstBlend", 0);
-        m.SetInt("_ZWrite", 1);
-        m.DisableKeyword("_ALPHATEST_ON");
-        m.DisableKeyword("_ALPHABLEND_ON");
-        m.DisableKeyword("_ALPHAPREMULTIPLY_ON");
-        m.RenderQueue = -1;
-    }
+    private static void MakeOpaque(Material m) => Quendrix.Game.Course.MaterialModeChange.MakeOpaque(m);
 
     [Fact]
     public void A_new_material_draws_opaque_with_depth_writes_in_the_geometry_queue()
