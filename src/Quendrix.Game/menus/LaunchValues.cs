@@ -1,20 +1,23 @@
+using Quendrix.Platform.Audio;
+using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Menus;
 
-/// <summary>What every launch writes over the stored values, in this order.</summary>
+/// <summary>What every launch writes to the store, in this order.</summary>
 public static class LaunchValues
 {
-    public readonly record struct Entry(string Key, int IntValue, float FloatValue, bool IsFloat);
+    /// <summary>One value; a player's choice (<paramref name="FirstLaunchOnly"/>) is written only while its key is unset.</summary>
+    public readonly record struct Entry(string Key, int IntValue, float FloatValue, bool IsFloat, bool FirstLaunchOnly = false);
 
     public static readonly Entry[] Entries =
     {
         new(PrefKeys.Counting, 0, 0f, false),
         new(PrefKeys.FirstTime, 1, 0f, false),
-        new(PrefKeys.Volume, 0, 1f, true),
-        new(PrefKeys.Music, 0, 1f, true),
-        new(PrefKeys.Sensitivity, 0, 0.5f, true),
-        new(PrefKeys.Quality, 3, 0f, false),
+        new(PrefKeys.Volume, 0, 1f, true, true),
+        new(PrefKeys.Music, 0, 1f, true, true),
+        new(PrefKeys.Sensitivity, 0, 0.5f, true, true),
+        new(PrefKeys.Quality, 3, 0f, false, true),
         new(PrefKeys.Bike1, 3000, 0f, false),
         new(PrefKeys.Bike2, 7500, 0f, false),
         new(PrefKeys.Bike3, 9000, 0f, false),
@@ -25,8 +28,22 @@ public static class LaunchValues
     {
         foreach (var e in Entries)
         {
+            // The settings are the player's: only a first launch gets the starting values.
+            if (e.FirstLaunchOnly && Prefs.HasKey(e.Key)) continue;
             if (e.IsFloat) Prefs.SetFloat(e.Key, e.FloatValue);
             else Prefs.SetInt(e.Key, e.IntValue);
         }
+    }
+
+    /// <summary>
+    /// Puts the saved sound volume and graphics quality into effect, so a relaunch looks and sounds as
+    /// the player left it without a settings panel being opened. A quality the settings never offer is left alone.
+    /// </summary>
+    public static void ApplySaved()
+    {
+        AudioListener.Volume = Prefs.GetFloat(PrefKeys.Volume);
+        int quality = Prefs.GetInt(PrefKeys.Quality);
+        if (quality is SettingsPanel.LowLevel or SettingsPanel.DefaultLevel or SettingsPanel.HighLevel)
+            QualitySettings.SetQualityLevel(quality, true);
     }
 }

@@ -4,7 +4,7 @@ using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
 
-/// <summary>The loading splash: writes the launch values, counts a percent bar to 100 and opens the next scene.</summary>
+/// <summary>The loading splash: writes the launch values, applies the saved settings, counts a percent bar to 100 and opens the next scene.</summary>
 public sealed class LoadingSplash1 : Behaviour
 {
     public const string DoneText = "DONE!";
@@ -18,7 +18,11 @@ public sealed class LoadingSplash1 : Behaviour
     private int _shownPercent = -1;
     private string _percentText = "";
 
-    public override void Start() => LaunchValues.Write();
+    public override void Start()
+    {
+        LaunchValues.Write();
+        LaunchValues.ApplySaved();
+    }
 
     public override void Update()
     {

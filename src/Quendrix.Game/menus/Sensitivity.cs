@@ -13,9 +13,24 @@ public sealed class Sensitivity : Behaviour
     public Image? musicB;
     public AudioSource? music;
 
+    private bool _started;
+
     public override void Start()
     {
         music = MenuSounds.Music();
+        Restore();
+        _started = true;
+    }
+
+    // The settings page shares the volume keys: each opening shows what is stored now, not what this
+    // page showed when it was last closed.
+    public override void OnEnable()
+    {
+        if (_started) Restore();
+    }
+
+    private void Restore()
+    {
         float stored = Prefs.GetFloat(PrefKeys.Sensitivity);
         if (stored == 0f || stored == 0.5f || stored == 1f) sensitivityBar!.Value = stored;
         soundB!.FillAmount = Prefs.GetFloat(PrefKeys.Volume);

@@ -20,11 +20,26 @@ public sealed class SettingsPanel : Behaviour
     public Button? gHigh;
     public AudioSource? music;
 
+    private bool _started;
+
     public override void Start()
     {
         var source = MenuSounds.Music();
         source.Enabled = true;
         music = source;
+        Restore();
+        _started = true;
+    }
+
+    // Another page (the controls page, another dialog) may have changed the store while this one was
+    // hidden: each opening shows the stored values, so the ticks never write stale ones back.
+    public override void OnEnable()
+    {
+        if (_started) Restore();
+    }
+
+    private void Restore()
+    {
         soundB!.FillAmount = Prefs.GetFloat(PrefKeys.Volume);
         musicB!.FillAmount = Prefs.GetFloat(PrefKeys.Music);
         switch (Prefs.GetInt(PrefKeys.Quality))

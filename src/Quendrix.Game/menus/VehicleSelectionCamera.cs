@@ -124,6 +124,9 @@ public sealed class VehicleSelectionCamera : Behaviour
     {
         LoadTheLevel(SceneManager.ActiveScene.BuildIndex + 1);
         Prefs.SetInt(PrefKeys.SelectedCar, count);
+        // The level rides "SelectedBike": the owned bike on show is the one the player chose to ride.
+        if (count >= 0 && count < prices.Length && !VehicleShop.IsLocked(count, prices[count]))
+            Prefs.SetInt(PrefKeys.SelectedBike, count);
     }
 
     public void Back() => LoadTheLevel(SceneManager.ActiveScene.BuildIndex - 1);

@@ -69,6 +69,7 @@ public static partial class GamePlayScene
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Volume = 0.6f;
+        music.SceneObject.AddComponent<Quendrix.Game.Menus.StoredMusicVolume>();
         new SceneObject("ClickSound").AddComponent<AudioSource>().Clip = AudioClips.Click;
 
         // --level runs start here, so the scene carries an ad manager too (a second one removes itself).

@@ -59,6 +59,7 @@ public static partial class MenuScene
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Volume = 0.6f;
+        music.SceneObject.AddComponent<StoredMusicVolume>();
         new SceneObject("AdsManager").AddComponent<AdsManager>();
 
         BuildTurntable(r);
