@@ -181,4 +181,32 @@ public class LevelSelectionTests
         Assert.True(sawFull);
         Assert.Equal(6, General.CurrentLevel);
     }
+
+    [Fact]
+    public void The_bar_adds_each_frames_progress_to_what_it_shows()
+    {
+        MenuFixture.ResetStatics();
+        using var host = new TestHost();
+        var l = Build(host);
+        host.Engine.Scenes.AsyncFramesToReady = 40;
+        host.Step();
+        var bar = l.Panel.loadingBar!;
+        l.Panel.Play();
+        var fills = new List<float>();
+        for (int i = 0; i < 8; i++)
+        {
+            host.Step();
+            fills.Add(bar.FillAmount);
+        }
+        // progress climbs 0.0225 a frame, so the sum after frame k is 0.0225 * (0 + 1 + ... + k-1)
+        // (the overlay opens on the frame that starts the load, when progress is still 0)
+        int start = fills.FindIndex(f => f > 0f) - 1;
+        Assert.True(start >= 0, "the bar never moved");
+        for (int k = start; k < fills.Count; k++)
+        {
+            int n = k - start;
+            Assert.Equal(0.0225f * n * (n + 1) / 2f, fills[k], 4);
+        }
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 200));
+    }
 }

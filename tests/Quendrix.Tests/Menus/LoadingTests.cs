@@ -33,20 +33,17 @@ public class LoadingTests
         return (s, label, bar, caption);
     }
 
+    private static readonly string[] LaunchOrder =
+        { "Counting", "FirstTime", "Volume", "Music", "Sensitivity", "Quality", "Bike1", "Bike2", "Bike3", "Bike4" };
+
     [Fact]
-    public void Launch_writes_the_ten_values_in_order_over_whatever_was_stored()
+    public void A_first_launch_writes_the_ten_values_in_order()
     {
         using var host = new TestHost();
-        host.Prefs.SetInt("Counting", 1);
-        host.Prefs.SetFloat("Volume", 0.2f);
-        host.Prefs.SetFloat("Sensitivity", 1f);
-        host.Prefs.SetInt("Quality", 5);
-        host.Prefs.SetInt("Bike2", 0);
         host.Prefs.SetInt("TotalScore", 1234);
         Build(host, 0f, 50f);
         host.Step();
-        var order = Array.ConvertAll(LaunchValues.Entries, e => e.Key);
-        Assert.Equal(new[] { "Counting", "FirstTime", "Volume", "Music", "Sensitivity", "Quality", "Bike1", "Bike2", "Bike3", "Bike4" }, order);
+        Assert.Equal(LaunchOrder, Array.ConvertAll(LaunchValues.Entries, e => e.Key));
         Assert.Equal(0, host.Prefs.GetInt("Counting"));
         Assert.Equal(1, host.Prefs.GetInt("FirstTime"));
         Assert.Equal(1f, host.Prefs.GetFloat("Volume"));
@@ -56,6 +53,26 @@ public class LoadingTests
         Assert.Equal(new[] { 3000, 7500, 9000, 16000 },
             new[] { host.Prefs.GetInt("Bike1"), host.Prefs.GetInt("Bike2"), host.Prefs.GetInt("Bike3"), host.Prefs.GetInt("Bike4") });
         Assert.Equal(1234, host.Prefs.GetInt("TotalScore"));
+    }
+
+    [Fact]
+    public void A_later_launch_keeps_the_players_settings_and_rewrites_the_flow_flags_and_prices()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt("Counting", 1);
+        host.Prefs.SetFloat("Volume", 0f);
+        host.Prefs.SetFloat("Music", 0.4f);
+        host.Prefs.SetFloat("Sensitivity", 1f);
+        host.Prefs.SetInt("Quality", 0);
+        host.Prefs.SetInt("Bike2", 0);
+        Build(host, 0f, 50f);
+        host.Step();
+        Assert.Equal(0, host.Prefs.GetInt("Counting"));
+        Assert.Equal(0f, host.Prefs.GetFloat("Volume"));
+        Assert.Equal(0.4f, host.Prefs.GetFloat("Music"));
+        Assert.Equal(1f, host.Prefs.GetFloat("Sensitivity"));
+        Assert.Equal(0, host.Prefs.GetInt("Quality"));
+        Assert.Equal(7500, host.Prefs.GetInt("Bike2"));
     }
 
     [Fact]

@@ -18,6 +18,15 @@ public class MenuClickSoundTests
     [InlineData("Menu", 0, "Settings,Controls", "Back")]
     [InlineData("Menu", 3, "", "PageRight")]
     [InlineData("Menu", 3, "PageRight", "PageLeft")]
+    [InlineData("Menu", 0, "Play", "Next")]
+    [InlineData("Menu", 0, "Play", "Previous")]
+    [InlineData("Menu", 0, "Play", "Home")]
+    [InlineData("Menu", 0, "Play", "Select")]
+    [InlineData("Menu", 0, "Play,Next", "Buy")]
+    [InlineData("Menu", 0, "Play,Next,Buy", "Ok")]
+    [InlineData("Menu", 3, "", "Level0")]
+    [InlineData("Menu", 3, "", "Back")]
+    [InlineData("Menu", 3, "Level0", "Play")]
     [InlineData("Showroom", 0, "", "Back")]
     [InlineData("Showroom", 0, "", "Previous")]
     [InlineData("Showroom", 0, "", "Next")]
@@ -30,6 +39,8 @@ public class MenuClickSoundTests
     {
         using var host = new TestHost();
         host.Prefs.SetInt(PrefKeys.LoadScene, loadScene);
+        // a launched game's price list, so a bike on the bike screen can be locked
+        host.Prefs.SetInt(PrefKeys.Bike1, 3000);
         host.Load(scene);
         host.Step(2);
         foreach (var name in first.Split(',', StringSplitOptions.RemoveEmptyEntries))

@@ -44,6 +44,56 @@ public class SettingsTests
         host.Step();
         Assert.Equal(0.4f, AudioListener.Volume, 5);
         Assert.Equal(0.4f, host.Prefs.GetFloat(PrefKeys.Volume), 5);
+        p.IncMusic();
+        host.Step();
+        Assert.Equal(0.6f, music.Volume, 5);
+        Assert.Equal(0.6f, host.Prefs.GetFloat(PrefKeys.Music), 5);
+        Assert.Equal(0.4f, host.Prefs.GetFloat(PrefKeys.Volume), 5);
+    }
+
+    [Fact]
+    public void Reopening_a_panel_shows_what_was_stored_while_it_was_hidden()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetFloat(PrefKeys.Volume, 1f);
+        host.Prefs.SetFloat(PrefKeys.Music, 1f);
+        host.Prefs.SetInt(PrefKeys.Quality, 3);
+        var (p, music) = BuildPanel(host);
+        var s = BuildSensitivityBeside(host);
+        host.Step();
+        p.SceneObject.SetActive(false);
+        s.SceneObject.SetActive(false);
+        // another page or dialog changes the store meanwhile
+        host.Prefs.SetFloat(PrefKeys.Volume, 0.2f);
+        host.Prefs.SetFloat(PrefKeys.Music, 0.4f);
+        host.Prefs.SetInt(PrefKeys.Quality, 5);
+        host.Prefs.SetFloat(PrefKeys.Sensitivity, 0f);
+        host.Step();
+
+        p.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { 0.2f, 0.4f }, new[] { p.soundB!.FillAmount, p.musicB!.FillAmount });
+        Assert.Equal(new[] { true, true, false }, new[] { p.gLow!.Interactable, p.gDefault!.Interactable, p.gHigh!.Interactable });
+        Assert.Equal(0.2f, host.Prefs.GetFloat(PrefKeys.Volume));
+        Assert.Equal(0.4f, music.Volume);
+        p.SceneObject.SetActive(false);
+
+        s.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { 0.2f, 0.4f, 0f }, new[] { s.soundB!.FillAmount, s.musicB!.FillAmount, s.sensitivityBar!.Value });
+        Assert.Equal(0.4f, host.Prefs.GetFloat(PrefKeys.Music));
+        Assert.Equal(0f, host.Prefs.GetFloat(PrefKeys.Sensitivity));
+    }
+
+    // A controls page added to the scene that BuildPanel made (it shares that scene's sounds).
+    private static Sensitivity BuildSensitivityBeside(TestHost host)
+    {
+        var s = new SceneObject("Controls").AddComponent<Sensitivity>();
+        s.sensitivityBar = new SceneObject("Slider").AddComponent<Slider>();
+        s.sensitivityBar.Value = 0.5f;
+        s.soundB = MenuFixture.Bar("ControlsSound");
+        s.musicB = MenuFixture.Bar("ControlsMusic");
+        return s;
     }
 
     [Fact]

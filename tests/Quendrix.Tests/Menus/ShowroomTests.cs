@@ -2,6 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Menus;
@@ -109,8 +110,48 @@ public class ShowroomTests
         host.Prefs.SetInt(PrefKeys.SelectedBike, 1);
         c.Play();
         Assert.Equal(2, host.Prefs.GetInt(PrefKeys.SelectedCar));
-        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SelectedBike));
         Assert.True(c.loadingScreenBG!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(3, false, true)]
+    public void Play_in_the_real_showroom_rides_the_owned_bike_on_show(int shown, bool ownedBefore, bool bought)
+    {
+        MenuFixture.ResetStatics();
+        using var host = new TestHost();
+        int rides = shown;
+        host.Prefs.SetInt(PrefKeys.SelectedBike, 1);
+        host.Prefs.SetInt(PrefKeys.TotalScore, 20000);
+        if (ownedBefore) host.Prefs.SetInt(PrefKeys.Unlocked(shown), shown);
+        host.Load("Showroom");
+        host.Step(2);
+        for (int i = 0; i < shown; i++) Assert.True(SceneObject.Find("Next")!.GetComponent<Button>()!.Click());
+        host.Step(2);
+        if (bought) Assert.True(SceneObject.Find("Buy")!.GetComponent<Button>()!.Click());
+        host.Step(2);
+        Assert.True(SceneObject.Find("Play")!.GetComponent<Button>()!.Click(), "RIDE is not offered for an owned bike");
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "GamePlay", 200));
+        host.Step(2);
+        Assert.Equal(rides, host.Prefs.GetInt(PrefKeys.SelectedBike));
+        Assert.Equal(shown, host.Prefs.GetInt(PrefKeys.SelectedCar));
+        var vehicles = SceneObject.Find("GameManager")!.GetComponent<Quendrix.Game.Play.Gameplay>()!.vehicles;
+        for (int i = 0; i < vehicles.Length; i++) Assert.Equal(i == rides, vehicles[i]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Play_on_a_locked_bike_leaves_the_ridden_bike_alone()
+    {
+        using var host = new TestHost();
+        var c = Build(host, new[] { 0, 500, 900, 1500 });
+        c.RightArrow();
+        host.Step(2);
+        host.Prefs.SetInt(PrefKeys.SelectedBike, 4);
+        c.Play();
+        Assert.Equal(1, host.Prefs.GetInt(PrefKeys.SelectedCar));
+        Assert.Equal(4, host.Prefs.GetInt(PrefKeys.SelectedBike));
     }
 
     [Fact]

@@ -122,6 +122,28 @@ public class VehicleSelectionTests
     }
 
     [Fact]
+    public void A_purchase_one_coin_short_spends_nothing_owns_nothing_and_opens_the_dialog()
+    {
+        using var host = new TestHost();
+        host.Prefs.SetInt(PrefKeys.TotalScore, 1999);
+        var vs = Build(host, v => v.prices = new[] { 0, 2000, 0, 0, 0 });
+        vs.RightArrow();
+        host.Step(2);
+        Assert.False(vs.cashDialog!.ActiveSelf);
+        vs.Unlock();
+        Assert.True(vs.cashDialog.ActiveSelf);
+        Assert.Equal(1999, host.Prefs.GetInt(PrefKeys.TotalScore));
+        Assert.False(host.Prefs.HasKey("Unlocked1"));
+        host.Step();
+        Assert.Equal("2000", vs.price!.Text);
+        Assert.True(vs.lockBtn!.ActiveSelf);
+        Assert.False(vs.PlayGame!.ActiveSelf);
+        Assert.True(vs.vehicles[1].ActiveSelf);
+        vs.Ok();
+        Assert.False(vs.cashDialog.ActiveSelf);
+    }
+
+    [Fact]
     public void Play_saves_the_vehicle_at_once_and_opens_the_levels_two_seconds_later()
     {
         using var host = new TestHost();
