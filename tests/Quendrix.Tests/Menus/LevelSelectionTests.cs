@@ -198,8 +198,8 @@ public class LevelSelectionTests
             host.Step();
             fills.Add(bar.FillAmount);
         }
-        // progress climbs 0.0225 a frame, so the sum after frame k is 0.0225 * (0 + 1 + ... + k-1)
-        // (the overlay opens on the frame that starts the load, when progress is still 0)
+        // Progress climbs 0.0225 a frame from 0, so n frames after the bar first reads 0 it holds
+        // 0.0225 * (1 + 2 + ... + n); a bar that showed the progress itself would hold 0.0225 * n.
         int start = fills.FindIndex(f => f > 0f) - 1;
         Assert.True(start >= 0, "the bar never moved");
         for (int k = start; k < fills.Count; k++)
