@@ -37,7 +37,25 @@ public sealed class LevelFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Converters = { new FiniteFloat() },
     };
+
+    // The reader turns a number beyond float range (1e39) into infinity; no course distance or size is one.
+    private sealed class FiniteFloat : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException();
+            float value = reader.GetSingle();
+            if (float.IsFinite(value)) return value;
+            string text = reader.HasValueSequence
+                ? System.Text.Encoding.UTF8.GetString(System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence))
+                : System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+            throw new JsonException($"the number {text} is too large");
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
 
     /// <summary>A level file runs to a few kilobytes; anything past this is not one, and is not read.</summary>
     public const int MaxFileBytes = 1 << 20;
