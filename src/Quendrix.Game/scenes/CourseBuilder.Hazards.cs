@@ -106,7 +106,7 @@ public static partial class CourseBuilder
     private static float GroundAt(Ctx c, float x)
     {
         float y = c.Profile.SurfaceY(x);
-        for (float back = 0.5f; float.IsNaN(y) && back < 40f; back += 0.5f) y = c.Profile.SurfaceY(x - back);
+        for (int k = 1; float.IsNaN(y) && k < 80; k++) y = c.Profile.SurfaceY(x - k * 0.5f);
         return float.IsNaN(y) ? 0f : y;
     }
 

@@ -166,8 +166,9 @@ public static partial class CourseBuilder
             Piece(deck, "plank", Mesh.Box(w * 0.92f, 0.3f, TrackDepth - 0.6f), (i % 2 == 0) ? c.Wood : c.Theme.Look.Trunk,
                 new Vector3(x0 + w * (i + 0.5f), y - 0.15f, 0f));
         Piece(deck, "rail", Mesh.Box(len, 0.12f, 0.12f), c.Metal, new Vector3((x0 + x1) * 0.5f, y + 0.9f, TrackDepth * 0.5f - 0.4f));
-        for (float px = x0 + 0.3f; px <= x1; px += 4f)
+        for (int k = 0, posts = Steps(x1 - x0 - 0.3f, 4f); k < posts; k++)
         {
+            float px = x0 + 0.3f + k * 4f;
             Piece(deck, "post", Mesh.Box(0.3f, PitDepth + 1f, 0.3f), c.Theme.Look.Trunk, new Vector3(px, y - (PitDepth + 1f) * 0.5f, TrackDepth * 0.5f - 0.4f));
             Piece(deck, "rail post", Mesh.Box(0.1f, 0.9f, 0.1f), c.Metal, new Vector3(px, y + 0.45f, TrackDepth * 0.5f - 0.4f));
         }
@@ -222,8 +223,8 @@ public static partial class CourseBuilder
                 var floor = new SceneObject("mine floor", pit.Transform);
                 floor.Transform.Position = new Vector3((g.X0 + g.X1) * 0.5f, floorY, 0f);
                 MineParts(c, floor, new Vector3(g.X1 - g.X0, 0.6f, TrackDepth));
-                for (float x = g.X0 + 0.8f; x < g.X1 - 0.5f; x += 1.6f)
-                    MineLook(c, pit, new Vector3(x, floorY + 0.3f, (float)(c.Rng.NextDouble() * 3.0 - 1.5)));
+                for (int k = 0, n = Steps(g.X1 - g.X0 - 1.3f, 1.6f); k < n; k++)
+                    MineLook(c, pit, new Vector3(g.X0 + 0.8f + k * 1.6f, floorY + 0.3f, (float)(c.Rng.NextDouble() * 3.0 - 1.5)));
             }
         }
     }
@@ -298,7 +299,8 @@ public static partial class CourseBuilder
         var root = c.Part("Scenery");
         var rng = c.Rng;
         float from = c.Profile.BeginX, to = c.Profile.EndX;
-        for (float x = from; x < to; x += 6f + (float)rng.NextDouble() * 7f)
+        float x = from;
+        for (int i = 0, n = Steps(to - from, 6f); i < n && x < to; i++, x += 6f + (float)rng.NextDouble() * 7f)
         {
             float gy = c.Profile.GroundY(x);
             if (float.IsNaN(gy)) gy = c.Profile.SurfaceY(x);
@@ -310,11 +312,12 @@ public static partial class CourseBuilder
         }
         // Lamps along the track light the way at night.
         if (c.Night)
-            for (float x = c.File.Start + 8f; x < to - 5f; x += 22f)
+            for (int k = 0, n = Steps(to - 5f - (c.File.Start + 8f), 22f); k < n; k++)
             {
-                float gy = c.Profile.SurfaceY(x);
-                if (float.IsNaN(gy) || c.Profile.OverGap(x, countDecks: true)) continue;
-                Lamp(c, root, new Vector3(x, gy, TrackDepth * 0.5f + 0.6f), 1f);
+                float lx = c.File.Start + 8f + k * 22f;
+                float gy = c.Profile.SurfaceY(lx);
+                if (float.IsNaN(gy) || c.Profile.OverGap(lx, countDecks: true)) continue;
+                Lamp(c, root, new Vector3(lx, gy, TrackDepth * 0.5f + 0.6f), 1f);
             }
 
         // The field behind, hills and clouds.
@@ -322,21 +325,27 @@ public static partial class CourseBuilder
         var back = new SceneObject("field", root.Transform);
         back.Transform.LocalPosition = new Vector3(0f, 0f, TrackDepth * 0.5f + 60f);
         CourseKit.Draw(back, Mesh.Strip(new[] { new Vector2(from - 80f, fieldY), new Vector2(to + 80f, fieldY) }, 120f, fieldY - 0.3f, look.FieldTop, look.DirtSide), look.Strip);
+        x = from - 40f;
         if (c.Theme.Mountains)
-            for (float x = from - 40f; x < to + 40f; x += 45f + (float)rng.NextDouble() * 30f)
+            for (int i = 0, n = Steps(to - from + 80f, 45f); i < n && x < to + 40f; i++, x += 45f + (float)rng.NextDouble() * 30f)
             {
                 float h = 28f + (float)rng.NextDouble() * 26f;
                 float z = 110f + (float)rng.NextDouble() * 40f;
                 Piece(root, "mountain", Mesh.Cone(h * 0.9f, h, 9), look.Mountain, new Vector3(x, h * 0.5f - 2f + fieldY, z));
                 Piece(root, "peak", Mesh.Cone(h * 0.26f, h * 0.29f, 9), look.Snow, new Vector3(x, h - 2f - h * 0.145f + 0.2f + fieldY, z));
             }
+        x = from;
         if (!c.Night)
-            for (float x = from; x < to + 40f; x += 35f + (float)rng.NextDouble() * 25f)
+            for (int i = 0, n = Steps(to - from + 40f, 35f); i < n && x < to + 40f; i++, x += 35f + (float)rng.NextDouble() * 25f)
             {
                 var cloud = Piece(root, "cloud", Mesh.Sphere(3f, 10, 6), look.Cloud, new Vector3(x, 26f + (float)rng.NextDouble() * 8f, 70f + (float)rng.NextDouble() * 20f));
                 cloud.Transform.LocalScale = new Vector3(2.2f, 0.7f, 1f);
             }
     }
+
+    // How many points k·step (k = 0, 1, ...) lie below span. Placement loops count their steps: far out a float
+    // stepped in place stops moving.
+    private static int Steps(float span, float step) => span > 0f ? (int)MathF.Ceiling(span / step) : 0;
 
     private static float LowestGround(Ctx c)
     {

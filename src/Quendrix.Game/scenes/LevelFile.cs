@@ -37,11 +37,33 @@ public sealed class LevelFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        Converters = { new FiniteFloat() },
     };
+
+    // The reader turns a number beyond float range (1e39) into infinity; no course distance or size is one.
+    private sealed class FiniteFloat : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number) throw new JsonException();
+            float value = reader.GetSingle();
+            if (float.IsFinite(value)) return value;
+            string text = reader.HasValueSequence
+                ? System.Text.Encoding.UTF8.GetString(System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence))
+                : System.Text.Encoding.UTF8.GetString(reader.ValueSpan);
+            throw new JsonException($"the number {text} is too large");
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
+    }
+
+    /// <summary>A level file runs to a few kilobytes; anything past this is not one, and is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Reads a level from JSON text; a syntax error or an unknown field throws <see cref="LevelFileException"/>.</summary>
     public static LevelFile Parse(string json, string fileName)
     {
+        if (json.Length > MaxFileBytes) throw TooLarge(fileName);
         LevelFile? level;
         try { level = JsonSerializer.Deserialize<LevelFile>(json, Options); }
         catch (JsonException e)
@@ -59,13 +81,29 @@ public sealed class LevelFile
     {
         string name = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadBounded(path, name); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException($"{name}: file: cannot be read ({e.Message})");
         }
         return Parse(text, name);
     }
+
+    // Reads at most one byte past the bound, so a huge file or an endless device is refused without filling memory.
+    private static string ReadBounded(string path, string name)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.CanSeek && stream.Length > MaxFileBytes) throw TooLarge(name);
+        var buffer = new byte[MaxFileBytes + 1];
+        int read = 0, n;
+        while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        if (read > MaxFileBytes) throw TooLarge(name);
+        using var reader = new StreamReader(new MemoryStream(buffer, 0, read), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    private static LevelFileException TooLarge(string name) =>
+        new($"{name}: file: larger than {MaxFileBytes} bytes, too large for a level file");
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 

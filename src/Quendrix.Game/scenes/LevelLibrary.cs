@@ -90,7 +90,12 @@ public static class LevelLibrary
         if (!_templates.TryGetValue(level, out var t) || t.IsDestroyed)
         {
             var (file, error) = Read(level);
-            t = file != null ? CourseBuilder.Build(file, bikes) : ErrorLevel(level, error ?? "unknown fault");
+            try { t = file != null ? CourseBuilder.Build(file, bikes) : ErrorLevel(level, error ?? "unknown fault"); }
+            catch (Exception e) when (file != null)
+            {
+                // A file the checker passed should always build; if one does not, say so rather than leave a dead screen.
+                t = ErrorLevel(level, $"{FileName(level)}: file: cannot be built ({e.GetType().Name}: {e.Message})");
+            }
             _templates[level] = t;
         }
         var info = t.GetComponent<LevelInfo>();

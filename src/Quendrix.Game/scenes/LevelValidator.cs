@@ -19,25 +19,64 @@ public static class LevelValidator
     /// <summary>Runway kept clear after the finish before the course ends.</summary>
     public const float RunOut = 15f;
     public const int CheckpointCount = 3;
+    /// <summary>Bounds far beyond any real course (those run about 300 m on 20 segments), so a bad file cannot stall the build.</summary>
+    public const float MaxCourseLength = 5000f;
+    public const int MaxEntries = 400;
 
     /// <summary>Every fault of the file; empty when it can be built.</summary>
     public static List<string> Validate(LevelFile level)
     {
         var v = new Checker(level.FileName);
         v.Range("level", "level", level.Level, 0, 14);
-        if (!LevelThemes.Names.Contains(level.Theme))
+        if (level.Theme == null) v.Fault("theme", "is null");
+        else if (!LevelThemes.Names.Contains(level.Theme))
             v.Fault("theme", $"unknown theme \"{level.Theme}\" (known: {string.Join(", ", LevelThemes.Names)})");
-        if (level.Sky is not ("day" or "night")) v.Fault("sky", $"\"{level.Sky}\" must be \"day\" or \"night\"");
+        if (level.Sky == null) v.Fault("sky", "is null");
+        else if (level.Sky is not ("day" or "night")) v.Fault("sky", $"\"{level.Sky}\" must be \"day\" or \"night\"");
         v.Range("start", "start", level.Start, -50f, 50f);
+        if (!CheckShape(level, v)) return v.Faults;
 
         bool segmentsOk = CheckSegments(level, v);
         if (!segmentsOk) return v.Faults;
         var profile = CourseProfile.From(level);
+        float length = profile.EndX - profile.BeginX;
+        if (length > MaxCourseLength)
+        {
+            v.Fault("segments", $"the course is {length:0.#} m long, more than {MaxCourseLength:0} m");
+            return v.Faults;
+        }
         CheckCheckpoints(level, profile, v);
         CheckProps(level, profile, v);
         CheckHazards(level, profile, v);
         CheckDecor(level, profile, v);
         return v.Faults;
+    }
+
+    // A JSON null, or a list no course needs, stops the check here: everything after reads the lists entry by entry.
+    private static bool CheckShape(LevelFile level, Checker v)
+    {
+        int before = v.Faults.Count;
+        if (level.Name == null) v.Fault("name", "is null");
+        if (level.Checkpoints == null) v.Fault("checkpoints", $"is null (needs {CheckpointCount} course distances)");
+        else if (level.Checkpoints.Length > MaxEntries)
+            v.Fault("checkpoints", $"needs {CheckpointCount} checkpoints, has {level.Checkpoints.Length}");
+        Entries(v, "segments", level.Segments, s => s.Kind);
+        Entries(v, "props", level.Props, p => p.Kind);
+        Entries(v, "hazards", level.Hazards, h => h.Kind);
+        Entries(v, "decor", level.Decor, d => d.Kind);
+        return v.Faults.Count == before;
+    }
+
+    private static void Entries<T>(Checker v, string list, IReadOnlyList<T?>? entries, Func<T, string?> kind) where T : class
+    {
+        if (entries == null) { v.Fault(list, "is null (write [] for none)"); return; }
+        if (entries.Count > MaxEntries) { v.Fault(list, $"{entries.Count} entries, at most {MaxEntries}"); return; }
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry == null) v.Fault($"{list}[{i}]", "entry is null");
+            else if (kind(entry) == null) v.Fault($"{list}[{i}]", "kind is null");
+        }
     }
 
     private static bool CheckSegments(LevelFile level, Checker v)
@@ -239,8 +278,13 @@ public static class LevelValidator
             if (d.Kind == "glowPad")
             {
                 if (v.Need(e, "length", d.Length, 1f, 30f))
-                    for (float x = d.X; x <= d.X + d.Length!.Value; x += 0.5f)
-                        if (!p.OnFlat(x)) { v.Fault(e, $"pad {d.X:0.##}..{d.X + d.Length.Value:0.##} must lie on flat ground"); break; }
+                {
+                    // Counted samples every 0.5 m: far out a float step of 0.5 no longer moves x.
+                    float len = d.Length!.Value;
+                    int samples = (int)(len / 0.5f);
+                    for (int k = 0; k <= samples; k++)
+                        if (!p.OnFlat(d.X + k * 0.5f)) { v.Fault(e, $"pad {d.X:0.##}..{d.X + len:0.##} must lie on flat ground"); break; }
+                }
             }
             else if (d.X < p.BeginX - 200f || d.X > p.EndX + 200f) v.Fault(e, $"x {d.X:0.##} is far off the course");
         }

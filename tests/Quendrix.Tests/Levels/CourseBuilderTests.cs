@@ -129,4 +129,52 @@ public class CourseBuilderTests
             Directory.Delete(dir, true);
         }
     }
+
+    // A null once threw while the course was built: no message, and the level's keys were dead.
+    [Theory]
+    [InlineData("\"checkpoints\": \\[[^\\]]*\\]", "\"checkpoints\": null", "level_03.json: checkpoints: is null")]
+    [InlineData("\"segments\": \\[", "\"segments\": [ null,", "level_03.json: segments[0]: entry is null")]
+    [InlineData("\"hazards\": \\[", "\"hazards\": [ null,", "level_03.json: hazards[0]: entry is null")]
+    public void A_null_in_a_level_file_shows_its_fault_and_Escape_still_pauses_and_resumes(string pattern, string replacement, string expected)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string saved = LevelLibrary.Folder;
+        try
+        {
+            foreach (var f in Directory.GetFiles(saved, "*.json")) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+            var path = Path.Combine(dir, LevelLibrary.FileName(3));
+            string text = File.ReadAllText(path);
+            string broken = System.Text.RegularExpressions.Regex.Replace(text, pattern, replacement);
+            Assert.NotEqual(text, broken);
+            File.WriteAllText(path, broken);
+            LevelLibrary.Folder = dir;
+            LevelLibrary.Reset();
+
+            using var host = new TestHost();
+            General.CurrentLevel = 3;
+            host.Load(GameScenes.GamePlay);
+            host.Step(3);
+            var shown = SceneObject.Find("Level error")!.GetComponent<ScreenText>()!;
+            Assert.Contains(expected, shown.Text);
+            Assert.Contains(host.LogLines, l => l.StartsWith("Level 3 cannot be loaded: " + expected));
+
+            var ui = UIScript.instance!;
+            Assert.True(host.StepUntil(() => ui.btn_pause!.ActiveInHierarchy, 900), "the pause button never came up");
+            host.Press(Quendrix.Platform.Input.Key.Escape);
+            host.Step(2);
+            Assert.True(ui.dia_pause!.ActiveInHierarchy);
+            Assert.Equal(0f, Time.TimeScale);
+            host.Press(Quendrix.Platform.Input.Key.Escape);
+            host.Step();
+            Assert.False(ui.dia_pause.ActiveInHierarchy);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally
+        {
+            LevelLibrary.Folder = saved;
+            LevelLibrary.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
 }

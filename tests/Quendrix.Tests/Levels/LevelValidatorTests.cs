@@ -59,6 +59,121 @@ public class LevelValidatorTests
         Assert.StartsWith(expected, e.Message);
     }
 
+    // What the game would show for a level file holding this text: the read, parse and check the game runs.
+    private static string Message(string json)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "fixture.json");
+            File.WriteAllText(path, json);
+            var (file, error) = LevelLibrary.ReadFresh(path);
+            Assert.Null(file);
+            return Assert.IsType<string>(error);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("[10, 40, 70]", "null", "fixture.json: checkpoints: is null")]
+    [InlineData("\"segments\": [", "\"segments\": null, \"x\": [", "fixture.json: line")]
+    [InlineData("\"props\": []", "\"props\": null", "fixture.json: props: is null")]
+    [InlineData("\"hazards\": []", "\"hazards\": null", "fixture.json: hazards: is null")]
+    [InlineData("\"decor\": []", "\"decor\": null", "fixture.json: decor: is null")]
+    [InlineData("{ \"kind\": \"flat\", \"length\": 80 }", "null", "fixture.json: segments[2]: entry is null")]
+    [InlineData("\"segments\": [", "\"segments\": [ null,", "fixture.json: segments[0]: entry is null")]
+    [InlineData("\"props\": []", "\"props\": [{ \"kind\": \"log\", \"x\": 50 }, null]", "fixture.json: props[1]: entry is null")]
+    [InlineData("\"hazards\": []", "\"hazards\": [null]", "fixture.json: hazards[0]: entry is null")]
+    [InlineData("\"decor\": []", "\"decor\": [null]", "fixture.json: decor[0]: entry is null")]
+    [InlineData("\"kind\": \"kicker\"", "\"kind\": null", "fixture.json: segments[1]: kind is null")]
+    [InlineData("\"decor\": []", "\"decor\": [{ \"kind\": null, \"x\": 5 }]", "fixture.json: decor[0]: kind is null")]
+    [InlineData("\"theme\": \"meadow\"", "\"theme\": null", "fixture.json: theme: is null")]
+    [InlineData("\"sky\": \"day\"", "\"sky\": null", "fixture.json: sky: is null")]
+    [InlineData("\"name\": \"Fixture\"", "\"name\": null", "fixture.json: name: is null")]
+    [InlineData("\"finish\": 90", "\"finish\": null", "fixture.json: finish: missing finish")]
+    [InlineData("\"angle\": 20", "\"angle\": null", "fixture.json: segments[1] (kicker): missing angle")]
+    [InlineData("\"start\": 0", "\"start\": null", "fixture.json: line 2 at start:")]
+    [InlineData("[10, 40, 70]", "[10, null, 70]", "fixture.json: line 3 at checkpoints[1]:")]
+    [InlineData("\"finish\": 90", "\"finish\": NaN", "fixture.json: line 4 at finish:")]
+    [InlineData("\"finish\": 90", "\"finish\": Infinity", "fixture.json: line 4 at finish:")]
+    [InlineData("\"finish\": 90", "\"finish\": \"NaN\"", "fixture.json: line 4 at finish:")]
+    [InlineData("\"angle\": 20", "\"angle\": 1e39", "fixture.json: line 7 at segments[1].angle: the number 1e39 is too large")]
+    [InlineData("\"start\": 0", "\"start\": -1e39", "fixture.json: line 2 at start: the number -1e39 is too large")]
+    // Far out a float stepped by 0.5 no longer moves; the pad check must still end.
+    [InlineData("\"decor\": []", "\"decor\": [{ \"kind\": \"glowPad\", \"x\": 8388608.5, \"length\": 5 }]", "fixture.json: decor[0] (glowPad): pad 8388608..8388613 must lie on flat ground")]
+    [InlineData("\"decor\": []", "\"decor\": [{ \"kind\": \"glowPad\", \"x\": 1e30, \"length\": 30 }]", "fixture.json: decor[0] (glowPad): pad ")]
+    [InlineData("\"props\": []", "\"props\": [{ \"kind\": \"rocks\", \"x\": 3e38 }]", "fixture.json: props[0] (rocks): at ")]
+    [InlineData("\"props\": []", "\"props\": [{ \"kind\": \"rocks\", \"x\": 1e400 }]", "fixture.json: line 10 at props[0].x: the number 1e400 is too large")]
+    public void A_hostile_level_text_gives_its_fault_line(string find, string replace, string expected)
+    {
+        string broken = Good.Replace(find, replace);
+        Assert.NotEqual(Good, broken);
+        string message = Message(broken);
+        Assert.True(message.Split('\n').Any(line => line.StartsWith(expected, StringComparison.Ordinal)), message);
+    }
+
+    [Theory]
+    [InlineData("segments", "{ \"kind\": \"flat\", \"length\": 1 }")]
+    [InlineData("props", "{ \"kind\": \"log\", \"x\": 50 }")]
+    [InlineData("hazards", "{ \"kind\": \"mine\", \"x\": 50 }")]
+    [InlineData("decor", "{ \"kind\": \"tree\", \"x\": 50 }")]
+    public void A_list_longer_than_any_course_needs_is_refused(string list, string entry)
+    {
+        string many = string.Join(", ", Enumerable.Repeat(entry, LevelValidator.MaxEntries + 1));
+        string text = list == "segments"
+            ? Good.Replace("{ \"kind\": \"flat\", \"length\": 80 }", "{ \"kind\": \"flat\", \"length\": 80 }, " + many)
+            : Good.Replace($"\"{list}\": []", $"\"{list}\": [{many}]");
+        int count = list == "segments" ? LevelValidator.MaxEntries + 4 : LevelValidator.MaxEntries + 1;
+        Assert.Equal(new[] { $"fixture.json: {list}: {count} entries, at most {LevelValidator.MaxEntries}" }, Message(text).Split('\n'));
+
+        // At the bound the list is read and checked entry by entry as usual.
+        string bounded = string.Join(", ", Enumerable.Repeat(entry, LevelValidator.MaxEntries - 3));
+        string fits = list == "segments"
+            ? Good.Replace("{ \"kind\": \"flat\", \"length\": 80 }", "{ \"kind\": \"flat\", \"length\": 80 }, " + bounded)
+            : Good.Replace($"\"{list}\": []", $"\"{list}\": [{bounded}]");
+        Assert.DoesNotContain(Check(fits), f => f.Contains("entries, at most"));
+    }
+
+    [Fact]
+    public void An_over_long_course_is_refused_with_its_length()
+    {
+        // 40 m run-up, the kicker (2.75 m ramp, 1 m lip), then 25 flats of 200 m.
+        string flats = string.Join(", ", Enumerable.Repeat("{ \"kind\": \"flat\", \"length\": 200 }", 25));
+        string text = Good.Replace("{ \"kind\": \"flat\", \"length\": 80 }", flats);
+        Assert.Equal(new[] { "fixture.json: segments: the course is 5043.7 m long, more than 5000 m" }, Check(text));
+
+        // One flat fewer is a long but lawful course.
+        string shorter = Good.Replace("{ \"kind\": \"flat\", \"length\": 80 }", string.Join(", ", Enumerable.Repeat("{ \"kind\": \"flat\", \"length\": 200 }", 24)));
+        Assert.Empty(Check(shorter));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_bound_is_refused_before_it_is_parsed()
+    {
+        string padded = Good + new string(' ', LevelFile.MaxFileBytes);
+        Assert.Equal("fixture.json: file: larger than 1048576 bytes, too large for a level file", Message(padded));
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse(padded, "fixture.json"));
+        Assert.Equal("fixture.json: file: larger than 1048576 bytes, too large for a level file", e.Message);
+    }
+
+    [Fact]
+    public void An_endless_device_in_place_of_a_level_file_is_refused_after_the_bound()
+    {
+        if (!File.Exists("/dev/zero") || OperatingSystem.IsWindows()) return;
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "level_05.json");
+            File.CreateSymbolicLink(path, "/dev/zero");
+            var (file, error) = LevelLibrary.ReadFresh(path);
+            Assert.Null(file);
+            Assert.Equal("level_05.json: file: larger than 1048576 bytes, too large for a level file", error);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_missing_or_mismatched_file_reads_as_a_fault_not_an_exception()
     {
