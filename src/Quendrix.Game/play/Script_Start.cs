@@ -24,6 +24,8 @@ public sealed class Script_Start : Behaviour
         if (Prefs.GetInt(PrefKeys.Counting) != 0)
         {
             Controls!.Enabled = true;
+            // No countdown on this start: whatever the display holds (the objective line) must not stay on screen.
+            if (CountingHead.Exists()) CountingHead!.SetActive(false);
             return;
         }
         StartCoroutine(nameof(CountingStart));

@@ -26,10 +26,22 @@ public sealed partial class UIScript
     /// <summary>The load the loading sequence is running (tests and tools watch it).</summary>
     [NonSerialized] public AsyncLoad? Loading;
 
+    /// <summary>A button has already sent this scene elsewhere: later presses wait for the load.</summary>
+    [NonSerialized] private bool _leaving;
+
+    /// <summary>True for the first press that leaves this scene; false for any later one while it loads.</summary>
+    private bool BeginLeaving()
+    {
+        if (_leaving) return false;
+        _leaving = true;
+        return true;
+    }
+
     /// <summary>Crash step of the frame tick: while crashed, every tick schedules one more request.</summary>
     private void CrashStep()
     {
-        if (!Motorcycle_Controller.crashed || updateFlag)
+        // A spill past the finish ends nothing: the result stands and its dialog is on its way.
+        if (!Motorcycle_Controller.crashed || updateFlag || BodyTrigger.finish)
         {
             restartflag = false;
             checkpointflag = false;
@@ -66,6 +78,7 @@ public sealed partial class UIScript
 
     public void Btn_MainMenu()
     {
+        if (!BeginLeaving()) return;
         Prefs.SetInt(PrefKeys.Counting, 0);
         restartTriggered = false;
         Prefs.SetInt(PrefKeys.LoadScene, MainMenuPanel);
@@ -78,6 +91,7 @@ public sealed partial class UIScript
 
     public void Btn_Restart()
     {
+        if (!BeginLeaving()) return;
         Time.TimeScale = 1f;
         restartTriggered = false;
         StartCoroutine(AsynchronousLoad(GamePlayScene));
@@ -88,6 +102,7 @@ public sealed partial class UIScript
 
     public void Btn_Next()
     {
+        if (!BeginLeaving()) return;
         Prefs.SetInt(PrefKeys.Counting, 0);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
         StartCoroutine(AsynchronousLoad(GamePlayScene));
@@ -100,7 +115,7 @@ public sealed partial class UIScript
     public void ShowRewarded()
     {
         var sdk = VideoSdk();
-        if (sdk == null || !sdk.IsReady(RewardedPlacement)) return;
+        if (_leaving || sdk == null || !sdk.IsReady(RewardedPlacement)) return;
         _rewardedOptions ??= new ShowOptions { resultCallback = RewardedVideoEvent };
         sdk.Show(RewardedPlacement, _rewardedOptions);
     }
@@ -117,6 +132,7 @@ public sealed partial class UIScript
 
     public void Skiplvl()
     {
+        if (!BeginLeaving()) return;
         if (General.CurrentLevel == Prefs.GetInt(PrefKeys.UnlockedLevels))
             Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
@@ -127,6 +143,7 @@ public sealed partial class UIScript
 
     public void BtnLevels()
     {
+        if (!BeginLeaving()) return;
         Prefs.SetInt(PrefKeys.Counting, 0);
         restartTriggered = false;
         Prefs.SetInt(PrefKeys.LoadScene, LevelSelectionPanel);
@@ -137,12 +154,14 @@ public sealed partial class UIScript
 
     public void VehicleSelection()
     {
+        if (!BeginLeaving()) return;
         StartCoroutine(AsynchronousLoad(MenuScene));
         loadingScreenBG!.SetActive(true);
     }
 
     public void LoadTheLevel(int a)
     {
+        if (!BeginLeaving()) return;
         loadingScreenBG!.SetActive(true);
         StartCoroutine(LoadLevelWithRealProgressBar(a));
     }

@@ -108,6 +108,8 @@ public sealed partial class UIScript : Behaviour
 
     public void Dia_Success()
     {
+        // One finish, one result: a second request (Space, then the scheduled one) changes nothing.
+        if (_successRecorded) return;
         Unlock();
         btn_pause!.SetActive(false);
         dia_success!.SetActive(true);
@@ -115,6 +117,13 @@ public sealed partial class UIScript : Behaviour
         Pay();
         _successRecorded = true;
         StartCoroutine(nameof(TiMescalestop));
+    }
+
+    /// <summary>Brings the success dialog up now instead of after its delay (the player asked for it).</summary>
+    public void ShowSuccessNow()
+    {
+        CancelInvoke(nameof(Dia_Success));
+        Dia_Success();
     }
 
     /// <summary>
@@ -145,8 +154,11 @@ public sealed partial class UIScript : Behaviour
     {
         // The success dialog's reward label reads the coins just earned from here.
         Prefs.SetInt(PrefKeys.Money, score);
-        Prefs.SetInt(PrefKeys.TotalScore, Prefs.GetInt(PrefKeys.TotalScore) + score);
+        Prefs.SetInt(PrefKeys.TotalScore, AddCoins(Prefs.GetInt(PrefKeys.TotalScore), score));
     }
+
+    /// <summary>The coin total after a reward, held at the largest storable value rather than wrapping.</summary>
+    public static int AddCoins(int total, int reward) => (int)Math.Clamp((long)total + reward, int.MinValue, int.MaxValue);
 
     public override void OnDestroy()
     {
@@ -171,6 +183,8 @@ public sealed partial class UIScript : Behaviour
 
     public void ShowObjective()
     {
+        // Past the finish the result is on its way and the bike holds slow motion: no panel to stop time over it.
+        if (BodyTrigger.finish) return;
         Time.TimeScale = 0f;
         objective!.SetActive(true);
     }
@@ -183,6 +197,8 @@ public sealed partial class UIScript : Behaviour
 
     public void Btn_Paused()
     {
+        // Past the finish the bike holds slow motion every frame, so a pause would not hold; the result is due anyway.
+        if (BodyTrigger.finish) return;
         PauseFunction();
         MusicSource()!.Enabled = false;
     }
@@ -207,8 +223,6 @@ public sealed partial class UIScript : Behaviour
         if (IsOpen(objective)) { BtnOk(); return; }
         if (IsOpen(dia_failed) || IsOpen(dia_success) || IsOpen(loadingScreenBG)) return;
         if (!IsOpen(btn_pause) || IsInvoking(nameof(Dia_Paused))) return;
-        // Past the finish the bike holds slow motion every frame, so a pause would not hold; the result is due anyway.
-        if (BodyTrigger.finish) return;
         Btn_Paused();
     }
 

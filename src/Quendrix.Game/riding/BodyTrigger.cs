@@ -16,10 +16,9 @@ namespace Quendrix.Game.Riding;
 public partial class BodyTrigger : Behaviour
 {
     public const string WonText = "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: ";
-    public const string NextLevelTap = "\n\n TAP ON SCREEN FOR NEXT LEVEL";
-    public const string NextLevelKey = "\n\n PRESS SPACE FOR NEXT LEVEL";
-    public const string FirstLevelTap = "\n\n TAP ON SCREEN TO PLAY FIRST LEVEL";
-    public const string FirstLevelKey = "\n\n PRESS SPACE TO PLAY FIRST LEVEL";
+    // Space or a tap after the finish brings the result up, whichever level comes next.
+    public const string ResultTap = "\n\n TAP ON SCREEN TO SEE YOUR RESULT";
+    public const string ResultKey = "\n\n PRESS SPACE TO SEE YOUR RESULT";
     public const string CrashCheckpointTap = "TAP ON SCREEN TO GO TO LAST CHECKPOINT \n TAP ON SCREEN WITH 2 FINGERS TO RESTART";
     public const string CrashCheckpointKey = "PRESS 'C' TO GO TO LAST CHECKPOINT \n PRESS 'R' TO RESTART";
     public const string CrashRestartTap = "TAP ON SCREEN WITH 2 FINGERS TO RESTART";
@@ -41,7 +40,11 @@ public partial class BodyTrigger : Behaviour
     public ScreenText? crashText;
     public Vector4 winTextColor = new(1f, 1f, 1f, 1f);
     public Vector4 crashTextColor = new(1f, 1f, 1f, 1f);
+    /// <summary>Whether a scene follows this one in the build (set at the finish).</summary>
     public bool nextLevel;
+
+    /// <summary>The player has already asked for the result of this finish.</summary>
+    private bool _resultAsked;
 
     public override void Start()
     {
@@ -78,7 +81,8 @@ public partial class BodyTrigger : Behaviour
         var tag = other.Tag;
         if (tag == "Finish" && !Motorcycle_Controller.crash)
         {
-            ReachFinish();
+            // The braked bike creeps back and forth over the gate: only the first entry finishes.
+            if (!finish) ReachFinish();
             return;
         }
         if (tag == "Checkpoint" || tag == "anim") return;
@@ -104,7 +108,7 @@ public partial class BodyTrigger : Behaviour
         CompleteSound1?.Play();
         var scene = SceneManager.ActiveScene;
         nextLevel = scene.BuildIndex < SceneManager.SceneCountInBuild - 1;
-        winText!.Text = FinishMessage(bike.forMobile, nextLevel, Motorcycle_Controller.score);
+        winText!.Text = FinishMessage(bike.forMobile, Motorcycle_Controller.score);
         SceneObject.FindWithTag("partical")!.Transform.GetChild(0).SceneObject.SetActive(true);
         if (Prefs.GetInt(PrefKeys.Mode) == 1)
             SceneObject.Find("Heli")!.GetComponent<AudioSource>()!.Enabled = false;
@@ -112,11 +116,14 @@ public partial class BodyTrigger : Behaviour
 
     public override void Update()
     {
-        if (!finish) return;
+        if (!finish || _resultAsked) return;
         bool confirm = Input.GetKeyDown(Key.Space)
             || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
         if (!confirm) return;
-        SceneManager.LoadScene(nextLevel ? SceneManager.ActiveScene.BuildIndex + 1 : 0);
+        // The result comes up at once; only the dialog's own buttons leave the level.
+        _resultAsked = true;
+        CancelInvoke(nameof(SuccessPanel));
+        UIScript.instance?.ShowSuccessNow();
         Motorcycle_Controller.score = 0;
     }
 
@@ -131,11 +138,8 @@ public partial class BodyTrigger : Behaviour
 
     private Motorcycle_Controller? BikeController() => Transform.Root.SceneObject.GetComponent<Motorcycle_Controller>();
 
-    public static string FinishMessage(bool touch, bool nextLevel, int score)
-    {
-        string tail = nextLevel ? (touch ? NextLevelTap : NextLevelKey) : (touch ? FirstLevelTap : FirstLevelKey);
-        return WonText + score.ToString(CultureInfo.InvariantCulture) + tail;
-    }
+    public static string FinishMessage(bool touch, int score) =>
+        WonText + score.ToString(CultureInfo.InvariantCulture) + (touch ? ResultTap : ResultKey);
 
     public static string CrashMessage(bool touch, bool checkpointExists) => checkpointExists
         ? (touch ? CrashCheckpointTap : CrashCheckpointKey)

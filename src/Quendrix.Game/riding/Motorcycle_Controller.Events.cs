@@ -106,7 +106,8 @@ public partial class Motorcycle_Controller
     {
         bool fired = InputApi.GetKeyDown(Key.R)
             || (InputApi.TouchCount >= 2 && InputApi.GetTouch(0).Phase == TouchPhase.Began);
-        if (fired && crashed)
+        // A spill past the finish keeps the result: only the success dialog leaves from there.
+        if (fired && crashed && !BodyTrigger.finish)
         {
             score = 0;
             ReloadScene();
@@ -115,7 +116,7 @@ public partial class Motorcycle_Controller
 
     private void HandleCheckpointGesture()
     {
-        if (!Checkpoint.lastPoint.Exists()) return;
+        if (!Checkpoint.lastPoint.Exists() || BodyTrigger.finish) return;
         bool fired = InputApi.GetKeyDown(Key.C)
             || (InputApi.TouchCount >= 1 && InputApi.GetTouch(0).Phase == TouchPhase.Began);
         if (fired && crashed)

@@ -44,9 +44,15 @@ public static partial class GamePlayScene
         hud.Score.PixelOffset = new Vector2(0f, -62f);
         hud.Score.Anchor = TextAnchor.UpperCenter;
         hud.Score.FontSize = 44f;
-        RideEffects.Build(look, new Vector3(LevelTemplates.FinishX(level), 0f, 0f));
+        var effects = RideEffects.Build(look, new Vector3(LevelTemplates.FinishX(level), 0f, 0f));
 
         var templates = BikeTemplates();
+        // Every rider, respawned ones too, plays the scene's finish sound.
+        foreach (var template in templates)
+        {
+            var rider = template.GetComponentInChildren<BodyTrigger>(includeInactive: true);
+            if (rider != null && rider.CompleteSound1 == null) rider.CompleteSound1 = effects.FinishSound;
+        }
         var vehicles = new SceneObject?[BikeCount];
         for (int i = 0; i < BikeCount; i++)
         {

@@ -291,7 +291,7 @@ public class SuccessDialogInputTests
     }
 
     [Fact]
-    public void Past_the_finish_space_leaves_until_the_success_dialog_takes_over()
+    public void Past_the_finish_space_opens_the_success_dialog_and_never_leaves_the_level()
     {
         using var host = new TestHost();
         ResetStatics();
@@ -307,14 +307,17 @@ public class SuccessDialogInputTests
         host.SetTouches();
         Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
 
-        // Without the dialog, the rider's own confirm still leaves (for the first scene, GamePlay being last).
+        // Before the dialog, the rider's confirm brings it up at once (GamePlay is last in the build: no wrap to the splash).
         GameBoot.Start(host.Engine, null, 2, 0);
         RiderOnScene();
         host.Step(2); // the level's own bike starts a frame after the level set-up switches it on, clearing the finish
         BodyTrigger.finish = true;
+        int before = Prefs.GetInt(PrefKeys.TotalScore);
         host.Press(Platform.Input.Key.Space);
         host.Step();
-        Assert.Equal(GameScenes.Splash, SceneManager.ActiveScene.Name);
+        Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
+        Assert.True(UIScript.instance!.dia_success!.ActiveSelf);
+        Assert.Equal(before + GamePlayData.Rewards[2], Prefs.GetInt(PrefKeys.TotalScore));
         BodyTrigger.finish = false;
     }
 }

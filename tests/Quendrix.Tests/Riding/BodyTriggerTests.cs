@@ -177,11 +177,11 @@ public class BodyTriggerTests
     }
 
     [Theory]
-    [InlineData(false, false, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n PRESS SPACE FOR NEXT LEVEL")]
-    [InlineData(false, true, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n PRESS SPACE TO PLAY FIRST LEVEL")]
-    [InlineData(true, false, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n TAP ON SCREEN FOR NEXT LEVEL")]
-    [InlineData(true, true, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n TAP ON SCREEN TO PLAY FIRST LEVEL")]
-    public void The_finish_text_follows_the_mode_and_the_build_index(bool touch, bool last, string expected)
+    [InlineData(false, false, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n PRESS SPACE TO SEE YOUR RESULT")]
+    [InlineData(false, true, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n PRESS SPACE TO SEE YOUR RESULT")]
+    [InlineData(true, false, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n TAP ON SCREEN TO SEE YOUR RESULT")]
+    [InlineData(true, true, "CONGRATULATIONS, YOU WON! \n YOUR SCORE IS: 250\n\n TAP ON SCREEN TO SEE YOUR RESULT")]
+    public void The_finish_text_follows_the_mode_and_says_what_the_key_does_in_any_scene(bool touch, bool last, string expected)
     {
         using var host = new TestHost();
         var rig = BuildInBuildList(host, last, touch);
@@ -272,35 +272,48 @@ public class BodyTriggerTests
     }
 
     [Fact]
-    public void Space_after_the_finish_loads_the_next_scene_and_zeroes_the_score()
+    public void Entering_the_finish_again_finishes_nothing_more()
     {
         using var host = new TestHost();
-        var rig = BuildInBuildList(host, last: false);
-        int index = SceneManager.ActiveScene.BuildIndex;
+        var rig = Build(host);
+        rig.Trigger.OnTriggerEnter(rig.Other(rig.Finish));
+        host.StepSeconds(1f);
+        int lines = host.LogLines.Count(l => l == "12.5");
+        // The braked bike rolls back over the gate and forward again.
+        rig.Trigger.OnTriggerEnter(rig.Other(rig.Finish));
+        rig.Trigger.OnTriggerEnter(rig.Other(rig.Finish));
+        Assert.Equal(1, lines);
+        Assert.Equal(1, host.LogLines.Count(l => l == "12.5"));
+        Assert.Equal(1, Plays("checkpoint"));
+        Assert.False(Motorcycle_Controller.crash);
+        // Still the first finish's call, due two seconds from now, not a fresh three.
+        host.StepSeconds(2.1f);
+        Assert.False(rig.Trigger.IsInvoking("SuccessPanel"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Space_or_a_tap_after_the_finish_asks_for_the_result_and_stays_in_the_scene(bool touch, bool last)
+    {
+        using var host = new TestHost();
+        var rig = BuildInBuildList(host, last, touch);
         Motorcycle_Controller.score = 300;
         host.Press(Key.Space); // before the finish: nothing
         host.Step();
-        Assert.Equal("Ride A", SceneManager.ActiveScene.Name);
+        Assert.Equal(300, Motorcycle_Controller.score);
 
         rig.Trigger.OnTriggerEnter(rig.Other(rig.Finish));
-        host.Press(Key.Space);
-        Assert.Equal(0, Motorcycle_Controller.score);
-        host.Step();
-        Assert.Equal(index + 1, SceneManager.ActiveScene.BuildIndex);
-        Assert.Equal("Ride B", SceneManager.ActiveScene.Name);
-    }
-
-    [Fact]
-    public void A_tap_after_the_finish_in_the_last_scene_loads_the_first_scene()
-    {
-        using var host = new TestHost();
-        var rig = BuildInBuildList(host, last: true, touch: true);
-        rig.Trigger.OnTriggerEnter(rig.Other(rig.Finish));
-        host.SetTouches(new Touch { FingerId = 0, Position = new Vector2(640f, 360f), Phase = TouchPhase.Began });
+        if (touch) host.SetTouches(new Touch { FingerId = 0, Position = new Vector2(640f, 360f), Phase = TouchPhase.Began });
+        else host.Hold(Key.Space);
         host.Step();
         host.SetTouches();
-        host.Step();
-        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+        host.Release(Key.Space);
+        host.Step(2);
+        Assert.Equal("Ride A", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, Motorcycle_Controller.score);
+        // The result is asked for now, so the delayed request is gone.
+        Assert.False(rig.Trigger.IsInvoking("SuccessPanel"));
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public class TestCourseFinishRideTests
             host.Step();
             var prompt = SceneObject.Find("prompt text")!.GetComponent<Quendrix.Platform.UI.ScreenText>()!;
             Assert.StartsWith("CONGRATULATIONS, YOU WON!", prompt.Text);
-            Assert.EndsWith("PRESS SPACE FOR NEXT LEVEL", prompt.Text);
+            Assert.EndsWith("PRESS SPACE TO SEE YOUR RESULT", prompt.Text);
             Assert.Equal(0.6f, Time.TimeScale);
         }
         finally { Time.TimeScale = 1f; }
