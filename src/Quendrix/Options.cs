@@ -15,10 +15,15 @@ public sealed class Options
     public string? ScreenshotPath;
     public bool Bench;
     public bool Autopilot;
+    /// <summary>Headless frames per second: each frame lasts 1/Fps s.</summary>
+    public int? Fps;
+
+    public const int DefaultFps = 60;
+    public const int MaxFps = 1000;
 
     public const string Usage =
         "usage: Quendrix [--headless] [--frames N] [--scene NAME] [--level N] [--bike N] [--prefs PATH] " +
-        "[--input FILE] [--screenshot PATH] [--bench] [--autopilot]";
+        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot]";
 
     /// <summary>Parses the arguments; null with an error message when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -47,6 +52,9 @@ public sealed class Options
                 case "--bike":
                     if (!TryInt(Next(), 0, 4, out int b)) { error = "--bike takes a bike number from 0 to 4"; return null; }
                     o.Bike = b; break;
+                case "--fps":
+                    if (!TryInt(Next(), 1, MaxFps, out int fps)) { error = $"--fps takes a whole number of frames per second from 1 to {MaxFps}"; return null; }
+                    o.Fps = fps; break;
                 case "--scene":
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene takes a scene name"; return null; }
@@ -69,8 +77,12 @@ public sealed class Options
                     error = $"unknown option \"{a}\""; return null;
             }
         }
+        if (o.Fps != null && !o.Headless) { error = "--fps is for headless runs (add --headless); the window keeps the display's pace"; return null; }
         return o;
     }
+
+    /// <summary>The length of one headless frame in seconds.</summary>
+    public float FrameDelta => 1f / (Fps ?? DefaultFps);
 
     private static bool TryInt(string? s, int min, int max, out int v) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;

@@ -37,6 +37,7 @@ public static class Program
         }
         var prefs = new PrefsStore(o.PrefsPath ?? PrefsStore.DefaultPath());
         var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
+        if (backend is HeadlessBackend headless) headless.FrameDelta = o.FrameDelta;
         using var engine = new Engine(backend, prefs) { Script = script };
         GameOptions.Autopilot = o.Autopilot;
         GameBoot.Configure(engine);

@@ -54,11 +54,11 @@ public static class Autopilot
             headless.InputHook = previous == null ? Poller : s => { previous(s); Poll(s); };
         }
         else BackendHooks.AddInputPoller(Poller);
-        Bench.Add("finished", () => Stats.Finished ? "1" : "0");
-        Bench.Add("finish_time_s", () => Stats.FinishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture));
-        Bench.Add("crashes", () => Stats.Crashes.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Bench.Add("flips", () => Stats.Flips.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RideFigures.AddBenchFigures();
     }
+
+    /// <summary>Whether the autopilot rides (and keeps the ride figures) in this engine.</summary>
+    public static bool RidesIn(Engine engine) => ReferenceEquals(_installedOn, engine);
 
     /// <summary>Stops riding in the engine it was installed on (tests).</summary>
     public static void Uninstall()
@@ -261,7 +261,7 @@ public static class Autopilot
     }
 }
 
-/// <summary>The figures of an autopilot run, kept across scene reloads (a crash may restart the level).</summary>
+/// <summary>The figures of a ride, kept across scene reloads (a crash may restart the level).</summary>
 public sealed class AutopilotStats
 {
     public bool Finished;
@@ -285,7 +285,8 @@ public sealed class AutopilotStats
         _bike = null;
     }
 
-    public void Observe(Motorcycle_Controller? bike)
+    /// <summary>Takes in this frame of the ride; <paramref name="announce"/> logs the autopilot's finish time.</summary>
+    public void Observe(Motorcycle_Controller? bike, bool announce = true)
     {
         if (!bike.Exists()) return;
         if (!ReferenceEquals(bike, _bike)) { _bike = bike; _lastScore = Motorcycle_Controller.score; _wasCrashed = false; }
@@ -305,7 +306,7 @@ public sealed class AutopilotStats
         {
             Finished = true;
             FinishTime = (float)(Engine.Current.ScaledTime - _goTime);
-            Log.Write("Autopilot finished in " + FinishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s");
+            if (announce) Log.Write("Autopilot finished in " + FinishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s");
         }
     }
 }

@@ -19,21 +19,66 @@ public partial class Motorcycle_Controller
 
     private static readonly WaitSeconds StopbikeWait = new(0.1f);
 
+    // The frame's attitude at the last flip check; NaN until the bike is checked while controllable.
+    private float _flipLastZ = float.NaN;
+
     private void ScoreFlips()
     {
         if (body == null) return;
-        int points = FlipPoints(body.Transform.EulerAngles.Z, ref flip);
+        float z = body.Transform.EulerAngles.Z;
+        float from = float.IsNaN(_flipLastZ) ? z : _flipLastZ;
+        _flipLastZ = z;
+        int points = FlipPoints(from, z, ref flip);
         if (points == 0) return;
         score += points;
         ShowScore();
     }
 
-    /// <summary>The flip windows: armed upside down, paid on the way back to upright.</summary>
-    internal static int FlipPoints(float z, ref bool flip)
+    /// <summary>
+    /// The flip windows for this frame's turn from <paramref name="from"/> to <paramref name="z"/>, the shorter way
+    /// round: armed when the turn passes upside down, paid by the side of upright it comes back to first (back
+    /// flips over the top through 320, front flips down through 30). Following the turn rather than the angle a
+    /// frame lands on pays the same flip the same at any frame rate.
+    /// </summary>
+    internal static int FlipPoints(float from, float z, ref bool flip)
     {
-        if (z > FlipArmLow && z < FlipArmHigh) flip = true;
-        if (z > BackFlipEnd && flip) { flip = false; return BackFlipPoints; }
-        if (z < FrontFlipEnd && flip) { flip = false; return FrontFlipPoints; }
+        float end = from + MathUtil.DeltaAngle(from, z);
+        float start = from;
+        if (!flip)
+        {
+            if (!EntersBand(from, end, FlipArmLow, FlipArmHigh, out start)) return 0;
+            flip = true;
+        }
+        int points = UprightPoints(start, end);
+        if (points != 0) flip = false;
+        return points;
+    }
+
+    /// <summary>Where a turn from <paramref name="from"/> to <paramref name="end"/> first meets the open band (low, high), at any whole turn.</summary>
+    private static bool EntersBand(float from, float end, float low, float high, out float entry)
+    {
+        float lo = MathF.Min(from, end), hi = MathF.Max(from, end);
+        for (int turn = -1; turn <= 1; turn++)
+        {
+            float l = low + turn * 360f, h = high + turn * 360f;
+            if (lo < h && hi > l)
+            {
+                entry = end >= from ? MathF.Max(from, l) : MathF.Min(from, h);
+                return true;
+            }
+        }
+        entry = from;
+        return false;
+    }
+
+    /// <summary>The points for the first side of upright a turn from <paramref name="start"/> to <paramref name="end"/> reaches.</summary>
+    private static int UprightPoints(float start, float end)
+    {
+        float w = MathUtil.Wrap360(start);
+        if (w > BackFlipEnd) return BackFlipPoints;
+        if (w < FrontFlipEnd) return FrontFlipPoints;
+        if (end > start && end > start + (BackFlipEnd - w)) return BackFlipPoints;
+        if (end < start && end < start - (w - FrontFlipEnd)) return FrontFlipPoints;
         return 0;
     }
 
@@ -62,9 +107,12 @@ public partial class Motorcycle_Controller
         crashed = true;
     }
 
+    // The brake's wheel lock is kept apart from the constraints; a wreck must roll, so it goes too.
     private static void ClearConstraints(RigidBody? rb)
     {
-        if (rb != null) rb.Constraints = RigidBodyConstraints.None;
+        if (rb == null) return;
+        rb.Constraints = RigidBodyConstraints.None;
+        rb.FreezeRotation = false;
     }
 
     private void HandleResetRequest()

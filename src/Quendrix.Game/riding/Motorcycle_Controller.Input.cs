@@ -25,6 +25,7 @@ public partial class Motorcycle_Controller
                 ? Math.Clamp(1f + 2f * dt * rearWheel!.AngularVelocity.LengthSquared() / speed, PitchMin, PitchMax)
                 : Math.Clamp(pitch - PitchFall * dt, PitchMin, PitchMax);
         }
+        else _flipLastZ = float.NaN;
         ConvertCrash();
         pitch = Math.Clamp(pitch - PitchFall * dt, PitchMin, PitchMax);
         if (audioSource != null) audioSource.Pitch = pitch;

@@ -13,6 +13,7 @@ public static class GameBoot
     {
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
         Bikes.AddBenchFigures,
+        Quendrix.Game.Autopilot.RideFigures.Install,
         e => { if (GameOptions.Autopilot) Quendrix.Game.Autopilot.Autopilot.Install(e); },
     };
 

@@ -79,6 +79,29 @@ public class BikeCrashTests
     }
 
     [Fact]
+    public void A_crash_while_braking_unlocks_the_wheels_and_the_wreck_rolls()
+    {
+        using var host = new TestHost();
+        var c = RideKit.FlatRide(host);
+        host.Hold(Key.Up);
+        host.StepSeconds(2f);
+        host.Release(Key.Up);
+        host.Hold(Key.Down);
+        host.Step(2);
+        Assert.True(c.rearWheel!.FreezeRotation && c.frontWheel!.FreezeRotation, "braking locks the wheels");
+        Assert.True(c.Speed() > 5f);
+
+        Crash(host);
+        foreach (var rb in new[] { c.body!, c.frontFork!, c.rearFork!, c.frontWheel, c.rearWheel })
+            Assert.False(rb.FreezeRotation, rb.Name);
+        host.StepSeconds(0.3f);
+        // still going, so wheels on the ground turn with it instead of skidding
+        Assert.True(c.Speed() > 1f, $"bike at {c.Speed()} m/s");
+        Assert.True(MathF.Abs(c.rearWheel.AngularVelocity.Z) > 2f, $"rear wheel spins at {c.rearWheel.AngularVelocity.Z} rad/s");
+        Assert.True(MathF.Abs(c.frontWheel.AngularVelocity.Z) > 2f, $"front wheel spins at {c.frontWheel.AngularVelocity.Z} rad/s");
+    }
+
+    [Fact]
     public void After_a_crash_input_is_no_longer_read()
     {
         using var host = new TestHost();

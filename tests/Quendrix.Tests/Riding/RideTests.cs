@@ -52,6 +52,30 @@ public class RideTests
         Assert.Equal(points, Motorcycle_Controller.score);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_back_flip_off_the_flip_kicker_pays_once_at_any_frame_rate(int fps)
+    {
+        using var host = new TestHost(frameDelta: 1f / fps);
+        var c = Course(host);
+        host.Hold(Key.Up);
+        Assert.True(host.StepUntil(() => c.body!.Position.X > TestCourse.FlipKickerX && c.inAir, 15 * fps), "left the kicker");
+        host.Release(Key.Up);
+        host.Hold(Key.Left);
+        Assert.True(host.StepUntil(() => Motorcycle_Controller.score > 0 || Motorcycle_Controller.crash, 4 * fps), $"turned a flip at {fps} fps");
+        host.Release(Key.Left);
+        Assert.True(host.StepUntil(() => c.frontGround && c.rearGround, 4 * fps), "landed");
+        host.StepSeconds(1f);
+        Assert.False(Motorcycle_Controller.crash);
+        Assert.Equal(100, Motorcycle_Controller.score);
+        // the ride's own figures count the same one flip
+        Assert.Equal(1, Quendrix.Game.Autopilot.Autopilot.Stats.Flips);
+    }
+
     [Fact]
     public void A_2_m_drop_lands_on_both_wheels_with_the_rider_still_on()
     {
