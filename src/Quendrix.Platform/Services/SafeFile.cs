@@ -24,12 +24,11 @@ public static class SafeFile
     /// <summary>Why <paramref name="path"/> cannot hold a file the game reads and writes, or null when it can.</summary>
     public static string? Refusal(string path)
     {
-        if (path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
-            return $"{path} names a folder, not a file";
         return KindOf(path) switch
         {
             Kind.Folder => $"{path} is a folder, not a file",
             Kind.Special => $"{path} is not a regular file",
+            _ when path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar) => $"{path} names a folder, not a file",
             _ => null,
         };
     }
