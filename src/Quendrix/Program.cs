@@ -32,8 +32,13 @@ public static class Program
         ScriptedInput? script = null;
         if (o.InputFile != null)
         {
-            if (!File.Exists(o.InputFile)) throw new FileNotFoundException($"input file not found: {o.InputFile}");
-            script = ScriptedInput.Parse(File.ReadAllText(o.InputFile), o.InputFile);
+            var text = SafeFile.ReadText(o.InputFile, 16 << 20) ?? throw new FileNotFoundException($"input file not found: {o.InputFile}");
+            script = ScriptedInput.Parse(text, o.InputFile);
+        }
+        if (o.PrefsPath != null && SafeFile.Refusal(o.PrefsPath) is { } refusal)
+        {
+            Console.Error.WriteLine($"Quendrix: --prefs takes a file path; {refusal}");
+            return 2;
         }
         var prefs = new PrefsStore(o.PrefsPath ?? PrefsStore.DefaultPath());
         var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
@@ -68,9 +73,12 @@ public static class Program
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
         double wallTotal = wall.Elapsed.TotalSeconds;
 
-        if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath)))
-            Console.Error.WriteLine("Quendrix: no screenshot was taken (no window)");
+        string? shotFailure = null;
+        if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath), out var why))
+            Console.Error.WriteLine(shotFailure = $"Quendrix: no screenshot was taken ({why})");
         engine.Shutdown();
+        if (prefs.IsDirty && prefs.SaveProblem != null)
+            Console.Error.WriteLine($"Quendrix: progress of this session was not saved to {prefs.Path}: {prefs.SaveProblem}");
 
         if (o.Bench)
         {
@@ -86,6 +94,6 @@ public static class Program
             Console.WriteLine($"frame_ms_p99: {engine.Stats.Percentile(99).ToString("F2", inv)}");
             foreach (var (name, value) in Bench.All) Console.WriteLine($"{name}: {value()}");
         }
-        return 0;
+        return shotFailure == null ? 0 : 1;
     }
 }

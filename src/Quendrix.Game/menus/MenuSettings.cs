@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Menus;
 
@@ -12,7 +13,7 @@ namespace Quendrix.Game.Menus;
 /// </summary>
 public sealed class MenuSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public const string Section = "store";
     public const string RateUrlKey = "rateUrl";
     public const string MoreGamesUrlKey = "moreGamesUrl";
@@ -54,27 +55,8 @@ public sealed class MenuSettings
         var s = new MenuSettings();
         foreach (var (k, v) in Defaults) s._values[k] = v;
         if (path == null) return s;
-        JsonObject root;
-        try
-        {
-            if (File.Exists(path))
-            {
-                var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8),
-                    documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (node is not JsonObject obj)
-                {
-                    Log.Write($"Settings file {path} is not a JSON object; using the default store settings.");
-                    return s;
-                }
-                root = obj;
-            }
-            else root = new JsonObject();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Log.Write($"Settings file {path} could not be read ({e.Message}); using the default store settings.");
-            return s;
-        }
+        var root = SettingsFile.ReadRoot(path);
+        if (root == null) return s;
 
         if (root[Section] is not JsonObject store)
         {
@@ -100,14 +82,7 @@ public sealed class MenuSettings
 
     private static void Write(string path, JsonObject root)
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
-            File.Move(tmp, path, overwrite: true);
-        }
+        try { SettingsFile.Write(path, root); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Settings file {path} could not be written ({e.Message}); the store settings stay at their defaults in memory.");

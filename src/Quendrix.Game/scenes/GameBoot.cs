@@ -20,6 +20,7 @@ public static class GameBoot
     public static void Configure(Engine engine)
     {
         GameScenes.Register(engine.Scenes);
+        engine.Prefs.Apply(PrefRules.Create());
         foreach (var s in Setup) s(engine);
     }
 

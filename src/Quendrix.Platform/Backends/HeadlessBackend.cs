@@ -22,6 +22,10 @@ public sealed class HeadlessBackend : IBackend
     public float NextFrameDelta() => FrameDelta;
     public void PollInput(InputState input) => InputHook?.Invoke(input);
     public void Draw(Engine engine) { }
-    public bool SaveScreenshot(string path) => false;
+    public bool SaveScreenshot(string path, out string failure)
+    {
+        failure = "no window";
+        return false;
+    }
     public void Dispose() { }
 }

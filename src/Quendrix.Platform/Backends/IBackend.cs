@@ -16,6 +16,6 @@ public interface IBackend : IDisposable
     void Draw(Engine engine);
     /// <summary>The user closed the window.</summary>
     bool CloseRequested { get; }
-    /// <summary>Writes a PNG of the last drawn frame; false when there is nothing to capture.</summary>
-    bool SaveScreenshot(string path);
+    /// <summary>Writes a PNG of the last drawn frame; false with the reason when nothing was written.</summary>
+    bool SaveScreenshot(string path, out string failure);
 }

@@ -110,7 +110,7 @@ public sealed partial class RaylibBackend : IBackend
         {
             _screenshotKey = false;
             var path = ScreenshotFolder.NextPath();
-            if (Capture(path)) Log.Write($"Screenshot saved: {Path.GetFileName(path)}");
+            if (Capture(path, out _)) Log.Write($"Screenshot saved: {Path.GetFileName(path)}");
         }
         Raylib.EndDrawing();
     }
@@ -147,34 +147,51 @@ public sealed partial class RaylibBackend : IBackend
     }
 
     /// <summary>Draws the current frame once more and writes it as a PNG to <paramref name="path"/>.</summary>
-    public bool SaveScreenshot(string path)
+    public bool SaveScreenshot(string path, out string failure)
     {
-        if (!_open || _engine == null) return false;
+        if (!_open || _engine == null) { failure = "no window"; return false; }
         Raylib.BeginDrawing();
         DrawFrame(_engine);
-        bool ok = Capture(path);
+        bool ok = Capture(path, out failure);
         Raylib.EndDrawing();
         return ok;
     }
 
-    // Reads the back buffer before the swap, so the picture is the frame just drawn.
-    private static bool Capture(string path)
+    // Reads the back buffer before the swap, so the picture is the frame just drawn. The image goes to a temporary
+    // file made by us first, so a folder we cannot write to gives its real reason, and a half-written picture never
+    // takes the name.
+    private static bool Capture(string path, out string failure)
     {
+        string? tmp = null;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (string.IsNullOrEmpty(dir) || string.IsNullOrEmpty(Path.GetFileName(full)))
+                throw new IOException($"{full} names a folder, not a file");
+            if (Directory.Exists(full)) throw new IOException($"{full} is a folder");
+            Directory.CreateDirectory(dir);
+            tmp = Path.Combine(dir, $".{Path.GetFileNameWithoutExtension(full)}-{Environment.ProcessId}.tmp{Path.GetExtension(full)}");
+            using (new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None)) { }
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
+            bool ok = Raylib.ExportImage(image, tmp);
             Raylib.UnloadImage(image);
-            return ok;
+            if (!ok) throw new IOException($"the picture could not be written as \"{Path.GetExtension(full)}\" (use .png)");
+            File.Move(tmp, full, overwrite: true);
+            tmp = null;
+            failure = "";
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            failure = e.Message;
             Log.Write($"Screenshot failed: {e.Message}");
             return false;
+        }
+        finally
+        {
+            if (tmp != null) try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

@@ -119,6 +119,7 @@ public sealed class Engine : IDisposable
         Lifecycle.ProcessDestroys();
         Scenes.AdvanceAsync();
         Prefs.MaybeFlush();
+        if (Prefs.TakeNotice() is { } notice) UI.UiSystem.Of(this).ShowToast(notice, 8f); // once, so the player knows
         Stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 

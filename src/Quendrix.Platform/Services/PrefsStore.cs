@@ -6,7 +6,7 @@ namespace Quendrix.Platform.Services;
 
 /// <summary>
 /// The preferences store: int and float values by case-sensitive key; an unset key reads 0.
-/// Saves are atomic (temporary file, flush, rename), coalesced, and forced on scene switch and quit.
+/// Saves are atomic (temporary file, flush, rename, folder sync), coalesced, and forced on scene switch and quit.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -15,6 +15,14 @@ public sealed class PrefsStore
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Stopwatch _sinceSave = Stopwatch.StartNew();
     private bool _dirty;
+    private bool _noticeShown;
+    // Set when the path holds something the store must not write over (a folder, a device, a pipe).
+    private string? _blocked;
+    // The file as loaded, kept until the game's key rules have been checked against it.
+    private string? _loadedText;
+
+    /// <summary>Largest preferences file read; a real one is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Shortest real time between two coalesced saves.</summary>
     public TimeSpan MinSaveInterval { get; set; } = TimeSpan.FromMilliseconds(250);
@@ -90,25 +98,37 @@ public sealed class PrefsStore
         _dirty = false;
         _sinceSave.Restart();
         if (Path == null) return;
+        if (_blocked != null)
+        {
+            _dirty = true; // nothing is written over what is there; progress stays in memory
+            return;
+        }
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(Path)!;
-            Directory.CreateDirectory(dir);
-            var tmp = Path + ".tmp";
-            var bytes = Encoding.UTF8.GetBytes(Serialize());
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
+            SafeFile.WriteAtomic(Path, Encoding.UTF8.GetBytes(Serialize()));
             SaveCount++;
+            if (SaveProblem != null) Core.Log.Write($"Preferences saved to {Path} again.");
+            SaveProblem = null;
+            _noticeShown = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _dirty = true; // try again later; progress stays in memory
-            Core.Log.Write($"Preferences could not be saved to {Path}: {e.Message}");
+            // One line per distinct failure: a retry every few frames must not flood the log.
+            if (SaveProblem != e.Message) Core.Log.Write($"Preferences could not be saved to {Path}: {e.Message}");
+            SaveProblem = e.Message;
         }
+    }
+
+    /// <summary>Why the last save failed, or null when saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The message to put on screen, once, while progress cannot be saved; null otherwise.</summary>
+    public string? TakeNotice()
+    {
+        if (SaveProblem == null || _noticeShown) return null;
+        _noticeShown = true;
+        return $"Progress cannot be saved to {Path}";
     }
 
     internal string Serialize()
@@ -125,39 +145,77 @@ public sealed class PrefsStore
 
     private void Load()
     {
-        if (Path == null || !File.Exists(Path)) return;
-        string text;
-        try { text = File.ReadAllText(Path, Encoding.UTF8); }
+        if (Path == null) return;
+        var refusal = SafeFile.Refusal(Path);
+        if (refusal != null)
+        {
+            _blocked = refusal;
+            SaveProblem = refusal;
+            Core.Log.Write($"Preferences file {Path} cannot be used: {refusal}; progress will not be saved.");
+            return;
+        }
+        string? text;
+        try { text = SafeFile.ReadText(Path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside($"it could not be read ({e.Message})");
             return;
         }
+        if (text == null) return;
         if (!TryParse(text, _ints, _floats, out var fault))
         {
             _ints.Clear();
             _floats.Clear();
             MoveAside(fault);
+            return;
         }
+        _loadedText = text;
     }
 
     private void MoveAside(string why)
     {
-        var aside = $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        try { File.Move(Path!, aside, overwrite: true); }
+        // Never over an earlier copy: two unreadable files met within one second keep two copies.
+        var aside = SafeFile.FreeName($"{Path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+        try { File.Move(Path!, aside, overwrite: false); }
         catch (Exception) { aside = "(could not be moved)"; }
         Core.Log.Write($"Preferences file {Path} is unreadable: {why}; moved aside to {aside}, starting from defaults.");
+    }
+
+    /// <summary>
+    /// Checks the loaded values against the game's key rules: a value of the wrong type or outside its range is
+    /// dropped (the key reads its default), with one log line each, and the file as it was is kept in a backup.
+    /// </summary>
+    public void Apply(PrefsSchema schema)
+    {
+        var dropped = new List<string>();
+        foreach (var (key, value) in _ints.ToArray())
+            if (schema.Check(key, value) is string why) { _ints.Remove(key); dropped.Add($"\"{key}\" {why}"); }
+        foreach (var (key, value) in _floats.ToArray())
+            if (schema.Check(key, value) is string why) { _floats.Remove(key); dropped.Add($"\"{key}\" {why}"); }
+        var original = _loadedText;
+        _loadedText = null;
+        if (dropped.Count == 0) return;
+        string backup = "(no backup)";
+        if (Path != null && original != null)
+        {
+            backup = SafeFile.FreeName($"{Path}.backup-{DateTime.UtcNow:yyyyMMdd-HHmmss}");
+            try { SafeFile.WriteAtomic(backup, Encoding.UTF8.GetBytes(original)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { backup = $"(backup failed: {e.Message})"; }
+        }
+        foreach (var d in dropped)
+            Core.Log.Write($"Preferences file {Path}: {d}; using its default (the file as it was is kept in {backup}).");
     }
 
     /// <summary>Parses the file format; false with a reason when it is incomplete or malformed.</summary>
     internal static bool TryParse(string text, Dictionary<string, int> ints, Dictionary<string, float> floats, out string fault)
     {
         var lines = text.Split('\n');
-        if (lines.Length == 0 || lines[0] != Header) { fault = "missing header"; return false; }
+        if (lines.Length == 0 || lines[0].TrimEnd('\r') != Header) { fault = "missing header"; return false; }
         int entries = 0;
         for (int i = 1; i < lines.Length; i++)
         {
             var line = lines[i];
+            if (line.EndsWith('\r')) line = line[..^1]; // a file edited on a system with CRLF line ends
             if (line.Length == 0) continue;
             if (line.StartsWith("end ", StringComparison.Ordinal))
             {
@@ -170,6 +228,8 @@ public sealed class PrefsStore
             if (parts.Length != 3) { fault = $"line {i + 1}: expected 3 fields"; return false; }
             var key = Unescape(parts[1]);
             if (parts[0] == "i" && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int iv)) ints[key] = iv;
+            // A fraction under an int line is a value of the wrong type, not a broken file: the key rules decide.
+            else if (parts[0] == "i" && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float wrong)) floats[key] = wrong;
             else if (parts[0] == "f" && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float fv)) floats[key] = fv;
             else { fault = $"line {i + 1}: bad entry"; return false; }
             entries++;

@@ -11,7 +11,7 @@ namespace Quendrix.Platform.Services.Ads;
 /// </summary>
 public sealed class AdSettings
 {
-    public const string FileName = "settings.json";
+    public const string FileName = SettingsFile.FileName;
     public const string Section = "ads";
 
     // ids of the game's ad accounts
@@ -46,27 +46,8 @@ public sealed class AdSettings
     public static AdSettings LoadOrCreate(string path)
     {
         var s = new AdSettings();
-        JsonObject root;
-        if (File.Exists(path))
-        {
-            try
-            {
-                var node = JsonNode.Parse(File.ReadAllText(path, Encoding.UTF8),
-                    documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-                if (node is not JsonObject obj)
-                {
-                    Log.Write($"Settings file {path} is not a JSON object; using the default ad settings.");
-                    return s;
-                }
-                root = obj;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-            {
-                Log.Write($"Settings file {path} could not be read ({e.Message}); using the default ad settings.");
-                return s;
-            }
-        }
-        else root = new JsonObject();
+        var root = SettingsFile.ReadRoot(path);
+        if (root == null) return s;
 
         if (root[Section] is not JsonObject ads)
         {
@@ -156,17 +137,9 @@ public sealed class AdSettings
     private static void Bad(string path, string key, string expected) =>
         Log.Write($"Settings file {path}: \"{Section}.{key}\" must be {expected}; using its default.");
 
-    /// <summary>Atomic write: a crash leaves the old file or the new one.</summary>
     private static void Write(string path, JsonObject root)
     {
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", new UTF8Encoding(false));
-            File.Move(tmp, path, overwrite: true);
-        }
+        try { SettingsFile.Write(path, root); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Settings file {path} could not be written ({e.Message}); the ad settings stay at their defaults in memory.");
