@@ -33,6 +33,10 @@ public static partial class CourseBuilder
                         Piece(crate, "band", Mesh.Box(size * 1.02f, size * 0.16f, size * 1.62f), look.CrateBand, crate.Transform.Position);
                     }
                     Box(o, "crates solid", new Vector3(p.X, y + size * n * 0.5f, 0f), new Vector3(size, size * n, TrackDepth));
+                    // Planks up and down the stack: a bike rides over crates instead of stalling against them.
+                    float top = y + size * n, run = CrateRampRun(n);
+                    Plank(c, o, new GroundPiece(GroundKind.Ramp, p.X - size * 0.5f - run, y, p.X - size * 0.5f, top, -1));
+                    Plank(c, o, new GroundPiece(GroundKind.Ramp, p.X + size * 0.5f, top, p.X + size * 0.5f + run, y, -1));
                     break;
                 }
                 case "barrels":
@@ -57,6 +61,20 @@ public static partial class CourseBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>Length along x of each plank ramp beside a stack of <paramref name="count"/> crates.</summary>
+    public static float CrateRampRun(int count) => 1.1f * count / MathF.Tan(24f * MathF.PI / 180f);
+
+    private static void Plank(Ctx c, SceneObject parent, GroundPiece g)
+    {
+        Slab(parent, g, 0.2f);
+        var d = new Vector2(g.X1 - g.X0, g.Y1 - g.Y0);
+        var angle = MathF.Atan2(d.Y, d.X);
+        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        var mid = new Vector2((g.X0 + g.X1) * 0.5f, (g.Y0 + g.Y1) * 0.5f) - normal * 0.1f;
+        var plank = Piece(parent, "crate ramp", Mesh.Box(d.Length(), 0.2f, TrackDepth * 0.7f), c.Wood, new Vector3(mid, 0f));
+        plank.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
     }
 
     // A bump the wheels roll over (two shallow slabs meeting at the top), not a kerb that stops them dead.
@@ -120,6 +138,10 @@ public static partial class CourseBuilder
         return box;
     }
 
+    // A switch zone on the track reaching as high as the gates: a bike flying over it still sets it off.
+    private static BoxCollider Switch(SceneObject o, float length = 1f) =>
+        Zone(o, new Vector3(0f, GateHeight * 0.5f, 0f), new Vector3(length, GateHeight, TrackDepth));
+
     private static void Mine(Ctx c, float x, float y)
     {
         var o = c.Part("Mine");
@@ -167,9 +189,6 @@ public static partial class CourseBuilder
         Piece(parent, "mine light", Mesh.Sphere(0.07f, 6, 4), c.WarnGlow, at + new Vector3(0f, 0.15f, 0f));
     }
 
-    /// <summary>Depth of the loose boulders and crates: over the track's far half, clear of the bike's line.</summary>
-    private const float LooseZ = 1.9f;
-
     private static RigidBody Loose(SceneObject o, float mass)
     {
         var body = o.AddComponent<RigidBody>();
@@ -178,38 +197,43 @@ public static partial class CourseBuilder
         return body;
     }
 
-    // A trip plate on the track; hitting it lets a boulder roll off its ledge.
+    // A bracket from a post beside the track holding a loose object over the riding line (looks only).
+    private static void Bracket(Ctx c, SceneObject parent, float x, float groundY, float underY, Material look)
+    {
+        const float postZ = TrackDepth * 0.5f + 0.3f;
+        Piece(parent, "bracket post", Mesh.Box(0.3f, underY - groundY + 0.3f, 0.3f), look, new Vector3(x, (underY + groundY) * 0.5f + 0.15f, postZ));
+        Piece(parent, "bracket arm", Mesh.Box(0.2f, 0.2f, postZ + 0.2f), look, new Vector3(x, underY + 0.2f, postZ * 0.5f));
+    }
+
+    // A trip plate on the track; the front wheel over it lets a boulder drop onto the line ahead.
     private static void Boulder(Ctx c, HazardEntry h, float y)
     {
         var plate = c.Part("Trip plate");
-        plate.Transform.Position = new Vector3(h.X, y + 0.02f, 0f);
-        plate.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.04f, TrackDepth);
-        Piece(plate, "plate", Mesh.Box(1f, 0.04f, TrackDepth * 0.8f), c.Yellow, plate.Transform.Position);
-        float ox = h.ObjectX!.Value, oy = GroundAt(c, ox) + h.ObjectY!.Value;
-        // The ledge stands on the far side of the riding line: a boulder up there never meets a bike in flight.
-        Piece(plate, "ledge", Mesh.Box(1.6f, 0.3f, 1.6f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.75f, LooseZ));
-        Piece(plate, "ledge post", Mesh.Box(0.4f, h.ObjectY.Value - 0.9f, 0.4f), c.Theme.Look.Rock, new Vector3(ox, oy - 0.9f - (h.ObjectY.Value - 0.9f) * 0.5f, LooseZ + 0.6f));
+        plate.Transform.Position = new Vector3(h.X, y, 0f);
+        Piece(plate, "plate", Mesh.Box(1.6f, 0.04f, TrackDepth * 0.8f), c.Yellow, new Vector3(h.X, y + 0.02f, 0f));
+        Switch(plate, 1.6f);
+        float ox = h.ObjectX!.Value, gy = GroundAt(c, ox), oy = gy + h.ObjectY!.Value;
+        Bracket(c, plate, ox, gy, oy + 0.6f, c.Theme.Look.Rock);
         var boulder = c.Part("Boulder");
-        boulder.Transform.Position = new Vector3(ox, oy, LooseZ);
+        boulder.Transform.Position = new Vector3(ox, oy, 0f);
         var r = boulder.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Sphere(0.6f, 10, 7);
         r.SharedMaterial = c.Theme.Look.Rock;
         boulder.AddComponent<SphereCollider>().Radius = 0.6f;
-        plate.AddComponent<DropObject>().RigiBody = Loose(boulder, 40f);
+        plate.AddComponent<Dropobject>().hurdles = Loose(boulder, 40f);
     }
 
-    // A crate on a shelf above the track drops when the front wheel rides under it.
+    // A crate hanging over the track drops when the front wheel rides into the zone before it.
     private static void DropCrate(Ctx c, HazardEntry h, float y)
     {
         var zone = c.Part("Drop zone");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
-        float ox = h.ObjectX!.Value, oy = GroundAt(c, ox) + h.ObjectY!.Value;
+        Switch(zone);
+        float ox = h.ObjectX!.Value, gy = GroundAt(c, ox), oy = gy + h.ObjectY!.Value;
         var shelf = c.Part("Shelf");
-        Piece(shelf, "shelf", Mesh.Box(1.2f, 0.2f, 1.6f), c.Wood, new Vector3(ox, oy - 0.6f, LooseZ));
-        Piece(shelf, "shelf post", Mesh.Box(0.2f, oy - GroundAt(c, ox), 0.2f), c.Wood, new Vector3(ox, (oy + GroundAt(c, ox)) * 0.5f - 0.3f, LooseZ + 0.8f));
+        Bracket(c, shelf, ox, gy, oy + 0.5f, c.Wood);
         var crate = c.Part("Falling crate");
-        crate.Transform.Position = new Vector3(ox, oy, LooseZ);
+        crate.Transform.Position = new Vector3(ox, oy, 0f);
         var r = crate.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Box(1f, 1f, 1f);
         r.SharedMaterial = c.Theme.Look.Crate;
@@ -240,7 +264,7 @@ public static partial class CourseBuilder
         flames.GravityModifier = -0.3f;
         flames.Additive = true;
         flamesObj.SetActive(false);
-        Zone(o, new Vector3(0f, 2f, 0f), new Vector3(w, 4f, TrackDepth));
+        Switch(o, w);
         o.AddComponent<EnableFireParticles>();
         for (int side = -1; side <= 1; side += 2)
         {
@@ -289,7 +313,7 @@ public static partial class CourseBuilder
         var gate = Barrier(c, "Gate", h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
         var zone = c.Part("Gate switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
+        Switch(zone);
         zone.AddComponent<HurdlesOf>().hurdles = gate;
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -308,7 +332,7 @@ public static partial class CourseBuilder
         bridge.SetActive(false);
         var zone = c.Part("Bridge switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
+        Switch(zone);
         var swap = zone.AddComponent<HurdlesOn>();
         swap.hurdleson = bridge;
         swap.hurdlesof = gate;
@@ -331,7 +355,7 @@ public static partial class CourseBuilder
             Piece(c.Root, "lift rail", Mesh.Box(0.25f, 2.4f + h.Rise.Value, 0.25f), c.Metal, new Vector3(ox, gy + (2.4f + h.Rise.Value) * 0.5f, side * (TrackDepth * 0.5f + 0.1f)));
         var zone = c.Part("Lift trigger");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, TrackDepth));
+        Switch(zone);
         zone.AddComponent<Lift>();
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -366,7 +390,7 @@ public static partial class CourseBuilder
         tween.Enabled = false;
         var zone = c.Part("Rotator trigger");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.5f, 0f), new Vector3(1f, 3f, TrackDepth));
+        Switch(zone);
         zone.AddComponent<RotatorHurdle>();
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -380,7 +404,7 @@ public static partial class CourseBuilder
         }
         var zone = c.Part("Speed boost");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, TrackDepth));
+        Switch(zone, 1.2f);
         zone.AddComponent<SpeddChange>();
     }
 
@@ -405,7 +429,7 @@ public static partial class CourseBuilder
         Piece(c.Root, "winch", Mesh.Box(0.6f, 1.6f, 0.6f), c.Metal, new Vector3(ox - 0.4f, gy + 0.8f, TrackDepth * 0.5f + 0.2f));
         var zone = c.Part("Drawbridge switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
+        Switch(zone);
         zone.AddComponent<ScriptEnable>().hurdles = pivot;
         SwitchPost(c, zone, new Vector3(h.X, y, -2.6f));
     }
@@ -431,7 +455,7 @@ public static partial class CourseBuilder
         pad.AddComponent<Jump>();
         var zone = c.Part("Spring trigger");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
-        Zone(zone, new Vector3(0f, 1.25f, 0f), new Vector3(1f, 2.5f, TrackDepth));
+        Switch(zone);
         zone.AddComponent<TriggerCounter>().Anima = player;
     }
 

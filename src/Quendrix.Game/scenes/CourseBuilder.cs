@@ -133,6 +133,13 @@ public static partial class CourseBuilder
                 case GroundKind.Deck:
                     Bridge(c, ground, g.X0, g.X1, g.Y0, "deck");
                     break;
+                case GroundKind.Chamfer:
+                {
+                    bool kicker = c.File.Segments[g.Segment].Kind == "kicker";
+                    Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), g.Y1, kicker ? look.RampTop : look.GrassTop, kicker ? look.RampSide : look.DirtSide);
+                    Slab(ground, g, SlabThickness);
+                    break;
+                }
             }
         }
         // Walls at both ends keep a runaway bike on the course.

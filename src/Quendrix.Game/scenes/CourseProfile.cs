@@ -1,6 +1,10 @@
 namespace Quendrix.Game.Scenes;
 
-public enum GroundKind { Flat, Slope, Ramp, Lip, Gap, Deck }
+/// <summary>
+/// Kinds of ground piece. <see cref="Chamfer"/> is a falling ramp laid over the lower ground behind a kicker's lip
+/// or a step down, so that no square edge is left for a bike's belly to hang on.
+/// </summary>
+public enum GroundKind { Flat, Slope, Ramp, Lip, Gap, Deck, Chamfer }
 
 /// <summary>One straight piece of the riding surface, from (X0, Y0) to (X1, Y1); <see cref="Segment"/> is the file entry.</summary>
 public readonly record struct GroundPiece(GroundKind Kind, float X0, float Y0, float X1, float Y1, int Segment)
@@ -17,6 +21,8 @@ public sealed class CourseProfile
 {
     /// <summary>Ground laid behind the start, ending at a wall.</summary>
     public const float RunIn = 15f;
+    /// <summary>Slope (degrees) of the chamfer behind a lip or a step down: steep enough to read as an edge, too shallow to hold a bike.</summary>
+    public const float ChamferAngle = 30f;
 
     public readonly List<GroundPiece> Pieces = new();
     /// <summary>The gaps and their pits ("mines" or "water"), in order.</summary>
@@ -57,6 +63,7 @@ public sealed class CourseProfile
                     p.Pieces.Add(new GroundPiece(GroundKind.Ramp, x, y, x + run, y + h, i));
                     if (lip > 0f) p.Pieces.Add(new GroundPiece(GroundKind.Lip, x + run, y + h, x + run + lip, y + h, i));
                     x += run + lip;
+                    p.AddChamfer(level, i, x, y + h, y);
                     break;
                 }
                 case "gap":
@@ -68,8 +75,12 @@ public sealed class CourseProfile
                     break;
                 }
                 case "step":
+                {
+                    float top = y;
                     y += s.Rise ?? 0f;
+                    if (y < top) p.AddChamfer(level, i, x, top, y);
                     break;
+                }
                 case "platform":
                 {
                     float len = s.Length ?? 0f;
@@ -84,6 +95,19 @@ public sealed class CourseProfile
         p.EndY = y;
         return p;
     }
+
+    // Over the ground that follows an edge at x (from top down to low), when that ground is long enough to take it.
+    private void AddChamfer(LevelFile level, int segment, float x, float top, float low)
+    {
+        if (segment + 1 >= level.Segments.Count || top - low < 0.05f) return;
+        var next = level.Segments[segment + 1];
+        if (next is null || next.Kind is not ("flat" or "platform")) return;
+        float run = ChamferRun(top - low);
+        if ((next.Length ?? 0f) < run + 0.5f) return;
+        Pieces.Add(new GroundPiece(GroundKind.Chamfer, x, top, x + run, low, segment));
+    }
+
+    public static float ChamferRun(float drop) => drop / MathF.Tan(ChamferAngle * MathF.PI / 180f);
 
     public static float KickerRun(float height, float angleDegrees) => height / MathF.Tan(angleDegrees * MathF.PI / 180f);
 
@@ -107,7 +131,7 @@ public sealed class CourseProfile
         for (int i = 0; i < Pieces.Count; i++)
         {
             var g = Pieces[i];
-            if (g.Kind is GroundKind.Ramp or GroundKind.Lip or GroundKind.Gap || !g.Covers(x)) continue;
+            if (g.Kind is GroundKind.Ramp or GroundKind.Lip or GroundKind.Chamfer or GroundKind.Gap || !g.Covers(x)) continue;
             return g.YAt(x);
         }
         return float.NaN;

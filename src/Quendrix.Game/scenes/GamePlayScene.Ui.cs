@@ -55,6 +55,11 @@ public static partial class GamePlayScene
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
+        // Says which keys free a bike that has stopped getting anywhere.
+        var stuck = Ui.Label(t, "StuckHint", UiRect.At(Anchors.Bottom, new(0f, -70f), new(1100f, 44f)), StuckHint.Text, 30f);
+        stuck.Color = UiTheme.Yellow;
+        hud.SceneObject.AddComponent<StuckHint>().label = stuck;
+
         // A dark plate keeps the frame-rate colours readable over bright skies and grass.
         var plate = Ui.ScreenTexture(null, "FPSPlate", new(0f, 1f), new(16f, -138f), new(150f, 30f));
         plate.Color = UiTheme.PanelColor;

@@ -173,7 +173,11 @@ public static class LevelValidator
         }
     }
 
-    public static float PropHalfWidth(PropEntry p) => p.Kind switch { "log" => 0.3f, "rocks" => 0.9f, "barrels" => 0.5f, _ => 0.6f };
+    public static float PropHalfWidth(PropEntry p) => p.Kind switch
+    {
+        "log" => 0.3f, "rocks" => 0.9f, "barrels" => 0.5f,
+        "crates" => 0.6f + CourseBuilder.CrateRampRun(Math.Clamp(p.Count ?? 1, 1, 3)), _ => 0.6f,
+    };
 
     private static bool OnCourse(CourseProfile p, float x) => x > p.BeginX + 1f && x < p.EndX - 1f;
 

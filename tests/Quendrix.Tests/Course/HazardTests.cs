@@ -52,6 +52,24 @@ public class HazardTests
         Assert.Equal(rootFires, fire.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("fwheel", true)]
+    [InlineData("rwheel", false)]
+    public void The_gate_swap_brings_the_bridge_in_and_takes_the_barrier_out_on_the_front_wheel(string partTag, bool swaps)
+    {
+        using var host = PhysicsKit.Host();
+        var bridge = new SceneObject("bridge");
+        bridge.SetActive(false);
+        var barrier = new SceneObject("barrier");
+        var swap = Trigger<HurdlesOn>(Vector3.Zero).GetComponent<HurdlesOn>()!;
+        swap.hurdleson = bridge;
+        swap.hurdlesof = barrier;
+        BikePart(partTag, new Vector3(0, 2.5f, 0));
+        host.Ticks(60);
+        Assert.Equal(swaps, bridge.ActiveSelf);
+        Assert.Equal(!swaps, barrier.ActiveSelf);
+    }
+
     private static (SceneObject mine, SceneObject effect, AudioSource sound) Mine()
     {
         var mine = PhysicsKit.Box("mine", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
