@@ -1,3 +1,4 @@
+using Quendrix.Showcase;
 using System.Globalization;
 
 namespace Quendrix;

@@ -1,6 +1,7 @@
+using Quendrix.Game.Boot;
+using Quendrix.Showcase;
 using System.Diagnostics;
 using System.Globalization;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
@@ -44,8 +45,8 @@ public static class Program
         var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
         if (backend is HeadlessBackend headless) headless.FrameDelta = o.FrameDelta;
         using var engine = new Engine(backend, prefs) { Script = script };
-        GameOptions.Autopilot = o.Autopilot;
         GameBoot.Configure(engine);
+        ShowcaseBoot.Configure(engine, o.Autopilot);
         backend.Init(engine);
         if (!GameBoot.Start(engine, o.Scene, o.Level, o.Bike))
         {

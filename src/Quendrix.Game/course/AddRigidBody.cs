@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 
@@ -10,7 +11,7 @@ public sealed class AddRigidBody : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!BikeTests.IsBike(collision.Collider)) return;
+        if (!BikeContact.IsBike(collision.Collider)) return;
         Log.Write("EM IN........");
         Invoke(nameof(AddRigid), Delay);
     }

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
@@ -12,7 +13,7 @@ public sealed class DetonatorBlast : Behaviour
 
     public override void OnCollisionStay(Collision collision)
     {
-        if (!BikeTests.IsBike(collision.Collider)) return;
+        if (!BikeContact.IsBike(collision.Collider)) return;
         Log.Write("Ow gya eeeee Bamb naal.....");
         Transform.GetChild(0).SceneObject.SetActive(true);
         Motorcycle_Controller.crash = true;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 
@@ -10,7 +11,7 @@ public sealed class DropObject : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (!BikeTests.IsFrontWheel(collision.Collider)) return;
+        if (!BikeContact.IsFrontWheel(collision.Collider)) return;
         RigiBody!.IsKinematic = false;
     }
 }

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 
@@ -10,7 +11,7 @@ public sealed class Dropobject : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsFrontWheel(other)) return;
+        if (!BikeContact.IsFrontWheel(other)) return;
         hurdles!.IsKinematic = false;
     }
 }

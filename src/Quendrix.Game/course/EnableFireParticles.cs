@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
@@ -10,7 +11,7 @@ public sealed class EnableFireParticles : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsBike(other) || Motorcycle_Controller.crashed) return;
+        if (!BikeContact.IsBike(other) || Motorcycle_Controller.crashed) return;
         SceneObject.Find("FinishSound")!.GetComponent<AudioSource>()!.Play();
         Transform.GetChild(0).SceneObject.SetActive(true);
     }

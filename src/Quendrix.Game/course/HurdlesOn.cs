@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 
@@ -11,7 +12,7 @@ public sealed class HurdlesOn : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsFrontWheel(other)) return;
+        if (!BikeContact.IsFrontWheel(other)) return;
         hurdleson!.SetActive(true);
         hurdlesof!.SetActive(false);
     }

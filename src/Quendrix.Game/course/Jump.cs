@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
@@ -12,7 +13,7 @@ public sealed class Jump : Behaviour
 
     public SceneObject? bike;
 
-    public override void Update() => bike = SceneObject.FindWithTag(BikeTests.BikeTag);
+    public override void Update() => bike = SceneObject.FindWithTag(BikeContact.BikeTag);
 
     /// <summary>Bound to a control or an animation event.</summary>
     public void jump()

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Tweens;
@@ -9,7 +10,7 @@ public sealed class Lift : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsBike(other)) return;
+        if (!BikeContact.IsBike(other)) return;
         Log.Write("Triggered");
         SceneObject.Find("Lifter")!.GetComponent<TweenPosition>()!.Enabled = true;
     }

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
@@ -13,14 +14,14 @@ public sealed class MaterialChange : Behaviour
 
     public override void OnCollisionStay(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(BikeTests.FrontWheelTag) || !checkk) return;
+        if (!collision.SceneObject.CompareTag(BikeContact.FrontWheelTag) || !checkk) return;
         GetComponent<MeshRenderer>()!.SharedMaterial = TransMaterial;
         checkk = false;
     }
 
     public override void OnCollisionExit(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(BikeTests.FrontWheelTag)) return;
+        if (!collision.SceneObject.CompareTag(BikeContact.FrontWheelTag)) return;
         GetComponent<MeshRenderer>()!.SharedMaterial = OrignalMaterial;
         checkk = true;
     }

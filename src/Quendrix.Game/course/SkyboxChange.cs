@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
@@ -9,7 +10,7 @@ public sealed class SpeddChange : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsFrontWheel(other)) return;
+        if (!BikeContact.IsFrontWheel(other)) return;
         Gameplay.SppedCheck = true;
         SceneObject.SetActive(false);
     }

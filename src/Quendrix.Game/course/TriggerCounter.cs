@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Tweens;
@@ -11,7 +12,7 @@ public sealed class TriggerCounter : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!BikeTests.IsFrontWheel(other)) return;
+        if (!BikeContact.IsFrontWheel(other)) return;
         Anima!.Enabled = true;
         SceneObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Ads;
 using System.Collections;
 using Quendrix.Game.Play;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Globalization;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
@@ -21,7 +22,7 @@ public sealed class LoadingSplash1 : Behaviour
     public override void Start()
     {
         LaunchValues.Write();
-        LaunchValues.ApplySaved();
+        SettingsPanel.ApplySaved();
     }
 
     public override void Update()

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
@@ -75,5 +76,17 @@ public sealed class SettingsPanel : Behaviour
         gLow!.Interactable = level != LowLevel;
         gDefault!.Interactable = level != DefaultLevel;
         gHigh!.Interactable = level != HighLevel;
+    }
+
+    /// <summary>
+    /// Puts the saved sound volume and graphics quality into effect, so a relaunch looks and sounds as
+    /// the player left it without a settings panel being opened. A quality the settings never offer is left alone.
+    /// </summary>
+    public static void ApplySaved()
+    {
+        AudioListener.Volume = Prefs.GetFloat(PrefKeys.Volume);
+        int quality = Prefs.GetInt(PrefKeys.Quality);
+        if (quality is LowLevel or DefaultLevel or HighLevel)
+            QualitySettings.SetQualityLevel(quality, true);
     }
 }

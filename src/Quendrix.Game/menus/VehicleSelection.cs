@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Collections;
 using System.Globalization;
 using Quendrix.Platform.Audio;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 
 namespace Quendrix.Game.Play;

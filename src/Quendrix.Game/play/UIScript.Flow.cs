@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Collections;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;

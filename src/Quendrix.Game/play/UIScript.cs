@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;

@@ -1,4 +1,5 @@
 #pragma warning disable CS8981 // the component keeps its lower-case name
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Globalization;
 using System.Numerics;
 using Quendrix.Game.Menus;

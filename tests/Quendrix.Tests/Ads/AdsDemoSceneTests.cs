@@ -1,5 +1,5 @@
+using Quendrix.Showcase;
 using Quendrix.Game.Ads;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Services.Ads;
 

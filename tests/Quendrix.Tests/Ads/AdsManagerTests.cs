@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Ads;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Core;

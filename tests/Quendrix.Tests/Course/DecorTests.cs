@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Course;
 using Quendrix.Game.Menus;

@@ -1,5 +1,6 @@
+using Quendrix.Showcase;
+using Quendrix.Game.Boot;
 using System.Numerics;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
@@ -30,7 +31,11 @@ public sealed class TestHost : IDisposable
         Backend = new HeadlessBackend(frameDelta) { InputHook = Fill };
         Prefs = new PrefsStore(PrefsPath);
         Engine = new Engine(Backend, Prefs);
-        if (registerGame) GameBoot.Configure(Engine);
+        if (registerGame)
+        {
+            GameBoot.Configure(Engine);
+            ShowcaseBoot.Configure(Engine);
+        }
     }
 
     public Engine Engine { get; }

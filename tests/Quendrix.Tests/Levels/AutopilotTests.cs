@@ -1,8 +1,10 @@
-using Quendrix.Game.Autopilot;
+using Quendrix.Game.Boot;
+using Quendrix.Game.Levels;
+using Quendrix.Game.Shared;
+using Quendrix.Showcase;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
 using Quendrix.Tests.Harness;
@@ -66,7 +68,6 @@ public class AutopilotTests
         finally
         {
             Console.SetOut(saved);
-            GameOptions.Autopilot = false;
             Autopilot.Uninstall();
             Directory.Delete(dir, true);
         }

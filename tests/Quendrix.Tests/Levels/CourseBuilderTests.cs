@@ -1,6 +1,7 @@
+using Quendrix.Game.Boot;
+using Quendrix.Game.Levels;
 using Quendrix.Game.Course;
 using Quendrix.Game.Play;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;

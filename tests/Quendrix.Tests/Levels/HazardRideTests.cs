@@ -1,7 +1,9 @@
-using Quendrix.Game.Autopilot;
+using Quendrix.Game.Boot;
+using Quendrix.Game.Levels;
+using Quendrix.Game.Shared;
+using Quendrix.Showcase;
 using Quendrix.Game.Course;
 using Quendrix.Game.Menus;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Services;

@@ -1,6 +1,6 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Course;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Tests.Harness;
 

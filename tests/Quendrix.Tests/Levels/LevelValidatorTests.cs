@@ -1,5 +1,5 @@
-using Quendrix.Game.Scenes;
 
+using Quendrix.Game.Levels;
 namespace Quendrix.Tests.Levels;
 
 public class LevelValidatorTests

@@ -1,3 +1,5 @@
+using Quendrix.Game.Riding;
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;

@@ -1,5 +1,7 @@
+using Quendrix.Game.Play;
+using Quendrix.Game.Riding;
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services.Ads;
 using Quendrix.Platform.UI;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;

@@ -1,3 +1,5 @@
+using Quendrix.Game.Riding;
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Core;

@@ -1,5 +1,5 @@
+using Quendrix.Showcase;
 using System.Numerics;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Tests.Harness;

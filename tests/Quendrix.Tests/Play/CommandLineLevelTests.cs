@@ -1,6 +1,7 @@
+using Quendrix.Game.Boot;
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Services;
 using Quendrix.Tests.Harness;
 

@@ -1,9 +1,10 @@
+using Quendrix.Game.Boot;
+using Quendrix.Game.Shared;
 using System.Globalization;
 using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
@@ -124,7 +125,7 @@ public class HudExtrasTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
-    private static void Prefs_SetCounting(int v) => Quendrix.Platform.Services.Prefs.SetInt(Quendrix.Game.Menus.PrefKeys.Counting, v);
+    private static void Prefs_SetCounting(int v) => Quendrix.Platform.Services.Prefs.SetInt(Quendrix.Game.Shared.PrefKeys.Counting, v);
 
     [Fact]
     public void Distance_slider_spans_the_level_length_and_follows_the_progress_marker()

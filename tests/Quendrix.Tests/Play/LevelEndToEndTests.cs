@@ -1,7 +1,8 @@
+using Quendrix.Game.Boot;
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Services;

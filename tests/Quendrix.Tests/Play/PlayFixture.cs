@@ -1,6 +1,6 @@
+using Quendrix.Game.Boot;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;

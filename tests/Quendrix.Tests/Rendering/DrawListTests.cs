@@ -1,5 +1,5 @@
+using Quendrix.Showcase;
 using System.Numerics;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Tests.Harness;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Menus;
 using System.Numerics;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;

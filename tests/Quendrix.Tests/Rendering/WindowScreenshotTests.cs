@@ -1,6 +1,6 @@
+using Quendrix.Showcase;
 using System.Diagnostics;
 using System.Numerics;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Tests.Harness;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Menus;
 using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;

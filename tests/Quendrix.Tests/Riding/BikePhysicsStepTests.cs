@@ -1,6 +1,5 @@
-using System.Numerics;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
+using System.Numerics;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Tests.Harness;

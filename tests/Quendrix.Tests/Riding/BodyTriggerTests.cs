@@ -1,7 +1,9 @@
+using Quendrix.Game.Levels;
+using Quendrix.Game.Play;
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;

@@ -1,5 +1,5 @@
+using Quendrix.Game.Levels;
 using System.Numerics;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Tests.Harness;

@@ -1,7 +1,6 @@
+using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Play;
-using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;

@@ -1,5 +1,5 @@
+using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;

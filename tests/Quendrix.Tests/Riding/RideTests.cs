@@ -1,7 +1,7 @@
+using Quendrix.Game.Riding;
+using Quendrix.Showcase;
 using System.Numerics;
 using Quendrix.Game.Play;
-using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Physics;
@@ -73,7 +73,7 @@ public class RideTests
         Assert.False(Motorcycle_Controller.crash);
         Assert.Equal(100, Motorcycle_Controller.score);
         // the ride's own figures count the same one flip
-        Assert.Equal(1, Quendrix.Game.Autopilot.Autopilot.Stats.Flips);
+        Assert.Equal(1, Quendrix.Showcase.Autopilot.Stats.Flips);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
+using Quendrix.Showcase;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.UI;

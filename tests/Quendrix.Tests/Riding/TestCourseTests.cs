@@ -1,5 +1,5 @@
+using Quendrix.Showcase;
 using Quendrix.Game.Riding;
-using Quendrix.Game.Scenes;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Quendrix.Game.Menus;

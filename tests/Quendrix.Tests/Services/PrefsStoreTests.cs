@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Diagnostics;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Core;

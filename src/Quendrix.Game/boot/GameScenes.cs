@@ -1,0 +1,49 @@
+using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+
+namespace Quendrix.Game.Boot;
+
+/// <summary>The build list and the test scenes.</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string LoadingSplash = "LoadingSplash";
+    public const string Menu = "Menu";
+    public const string Showroom = "Showroom";
+    public const string GamePlay = "GamePlay";
+    public const string Empty = "Empty";
+
+    /// <summary>Builders the other scenes plug in as they are written.</summary>
+    public static readonly Dictionary<string, SceneBuilder> Builders = new()
+    {
+        [Splash] = SplashScenes.BuildSplash,
+        [LoadingSplash] = SplashScenes.BuildLoadingSplash,
+        [Menu] = MenuScene.Build,
+        [Showroom] = ShowroomScene.Build,
+        [GamePlay] = GamePlayScene.Build,
+    };
+
+    /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>
+    public static readonly Dictionary<string, SceneBuilder> TestScenes = new()
+    {
+        [Empty] = EmptyWithCamera,
+    };
+
+    public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };
+
+    public static void Register(SceneDirector scenes)
+    {
+        scenes.ClearRegistrations();
+        foreach (var name in BuildOrder) scenes.AddToBuild(name, Builders[name]);
+        foreach (var (name, build) in TestScenes) scenes.AddByName(name, build);
+    }
+
+    public static void EmptyWithCamera(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+    }
+
+}

@@ -1,0 +1,20 @@
+using Quendrix.Platform.Core;
+
+namespace Quendrix.Game.Levels;
+
+/// <summary>
+/// The level courses of the gameplay scene, one template per level index. Every template the scene
+/// holds comes from <see cref="Builder"/>, so the real courses plug in by replacing it.
+/// </summary>
+public static class LevelTemplates
+{
+    public const int Count = 15;
+
+    /// <summary>Builds the template of one level (0 to 14); checkpoints respawn from the five bike templates.</summary>
+    public static Func<int, SceneObject[], SceneObject> Builder = LevelLibrary.Template;
+
+    /// <summary>Where the finish line of a level stands along x (the finish effects go there).</summary>
+    public static Func<int, float> FinishX = LevelLibrary.FinishX;
+
+    public static SceneObject Build(int index, SceneObject[] bikeTemplates) => Builder(index, bikeTemplates);
+}

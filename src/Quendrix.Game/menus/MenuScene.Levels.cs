@@ -1,0 +1,92 @@
+using Quendrix.Game.Shared;
+using System.Globalization;
+using System.Numerics;
+using Quendrix.Game.Menus;
+using Quendrix.Game.Play;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+public static partial class MenuScene
+{
+    private static SceneObject BuildLevels(Transform canvas, Refs r)
+    {
+        var panel = Ui.Group(canvas, "LevelSelectionPanel", UiRect.Fill());
+        var o = panel.SceneObject;
+        var t = panel.Transform;
+        var levels = o.AddComponent<LevelSelection>();
+        r.Levels = levels;
+
+        MenuStyle.ScreenTitle(t, "SELECT LEVEL");
+        MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.Back));
+        levels.TotalEarning = MenuStyle.CoinPill(t, "CoinPill");
+
+        var board = Ui.Panel(t, "Board", UiRect.Centered(new Vector2(940f, 420f), new Vector2(0f, -2f)));
+        levels.p1 = Ui.Group(board.Transform, "Page1", UiRect.Fill()).SceneObject;
+        levels.p2 = Ui.Group(board.Transform, "Page2", UiRect.Fill()).SceneObject;
+        levels.p3 = Ui.Group(board.Transform, "Page3", UiRect.Fill()).SceneObject;
+        levels.p2.SetActive(false);
+        levels.p3.SetActive(false);
+        levels.Buttons = new SceneObject[LevelCount];
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int slot = i < LevelsOnFirstPage ? i : i - LevelsOnFirstPage;
+            var page = i < LevelsOnFirstPage ? levels.p1 : levels.p2;
+            levels.Buttons[i] = LevelButton(page.Transform, levels, i, slot);
+        }
+        MenuStyle.Icon(t, "PageLeft", UiRect.At(Anchors.Left, new Vector2(30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.LeftButton)).Clicks();
+        MenuStyle.Icon(t, "PageRight", UiRect.At(Anchors.Right, new Vector2(-30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowRight, levels, nameof(LevelSelection.RightButton)).Clicks();
+        MenuStyle.Primary(t, "Play", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -26f), new Vector2(360f, 88f)), "PLAY", levels, nameof(LevelSelection.Play), UiIcon.Play);
+
+        levels.loadingBar = MenuStyle.LoadingOverlay(t, "LoadingUI", out var overlay);
+        overlay.AddComponent<OnEnabledLoading>().loadingBar = levels.loadingBar;
+        overlay.SetActive(false);
+        levels.loadingUI = overlay;
+        levels.LevelStartanalytisc = LevelStartAnalytics();
+        return o;
+    }
+
+    private static void WireLevels(Refs r) => r.Levels.VehicleSelectionPanel = r.BikePanel;
+
+    /// <summary>A level button: the number, the selection highlight (child 0) and the lock (child 1), locked as built.</summary>
+    private static SceneObject LevelButton(Transform page, LevelSelection levels, int level, int slot)
+    {
+        const float w = 190f, h = 160f, gap = 26f;
+        int col = slot % 4, row = slot / 4;
+        float x = -(4 * w + 3 * gap) / 2f + col * (w + gap) + w / 2f;
+        float y = -(2 * h + gap) / 2f + row * (h + gap) + h / 2f;
+        var b = MenuStyle.Plain(page, "Level" + level, UiRect.Centered(new Vector2(w, h), new Vector2(x, y)),
+            (level + 1).ToString(CultureInfo.InvariantCulture), levels, null);
+        b.CaptionSize = 64f;
+        b.AddListener(levels, nameof(LevelSelection.LevelSelected), level);
+        b.Interactable = false;
+        var glow = Ui.Image(b.Transform, "Selected", UiRect.Fill(-6f), UiTheme.Rgb(0xFF8A1F, 0.28f), UiTheme.Radius + 6f);
+        glow.OutlineColor = UiTheme.Accent;
+        glow.RaycastTarget = false;
+        glow.SceneObject.SetActive(false);
+        var lockImage = Ui.Image(b.Transform, "Lock", UiRect.At(Anchors.TopRight, new Vector2(-10f, 10f), new Vector2(46f, 46f)), UiTheme.Clear);
+        lockImage.Icon = UiIcon.Lock;
+        lockImage.IconColor = UiTheme.White;
+        lockImage.RaycastTarget = false;
+        return b.SceneObject;
+    }
+
+    /// <summary>The level-start analytics: one event object per level, the one of the level about to start reports.</summary>
+    private static SceneObject LevelStartAnalytics()
+    {
+        var root = new SceneObject("LevelStartAnalytics");
+        var start = root.AddComponent<LevelStart>();
+        start.Levelstrat = new SceneObject?[LevelCount + 1];
+        for (int i = 0; i <= LevelCount; i++)
+        {
+            var e = new SceneObject("LevelStart" + i, root.Transform);
+            e.AddComponent<AnalyticsEvent>().EventName = "Level " + i.ToString(CultureInfo.InvariantCulture) + " Start";
+            e.SetActive(false);
+            start.Levelstrat[i] = e;
+        }
+        root.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,75 @@
+using Quendrix.Game.Shared;
+using System.Numerics;
+using Quendrix.Game.Menus;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Menus;
+
+public static partial class MenuScene
+{
+    /// <summary>The settings dialog (volumes and quality) and its controls page (volumes and sensitivity).</summary>
+    private static SceneObject BuildSettings(Transform parent, MainMenu main, Refs r)
+    {
+        var box = MenuStyle.Dialog(parent, "SettingsPanel", new Vector2(760f, 560f), "SETTINGS");
+        var root = box.Transform.Parent!.SceneObject;
+        var settings = root.AddComponent<SettingsPanel>();
+        var t = box.Transform;
+        (settings.soundB, settings.musicB) = VolumeRows(t, settings, nameof(SettingsPanel.IncSound), nameof(SettingsPanel.DecSound),
+            nameof(SettingsPanel.IncMusic), nameof(SettingsPanel.DecMusic));
+
+        RowLabel(t, "GraphicsLabel", 300f, "GRAPHICS");
+        settings.gLow = MenuStyle.Plain(t, "Low", Cell(250f, 296f, 150f), "LOW", settings, nameof(SettingsPanel.LOW));
+        settings.gDefault = MenuStyle.Plain(t, "Default", Cell(412f, 296f, 170f), "DEFAULT", settings, nameof(SettingsPanel.DEFAULT));
+        settings.gHigh = MenuStyle.Plain(t, "High", Cell(594f, 296f, 130f), "HIGH", settings, nameof(SettingsPanel.HIGH));
+
+        var controls = r.Controls = BuildControls(parent, root);
+        var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear).Clicks();
+        openControls.AddListener(() => { root.SetActive(false); controls.SetActive(true); });
+        MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(150f, -34f), new Vector2(260f, 76f)), "DONE", main, nameof(MainMenu.Back), UiIcon.Check);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static SceneObject BuildControls(Transform parent, SceneObject settingsRoot)
+    {
+        var box = MenuStyle.Dialog(parent, "ControlsPanel", new Vector2(760f, 560f), "CONTROLS");
+        var root = box.Transform.Parent!.SceneObject;
+        var sens = root.AddComponent<Sensitivity>();
+        var t = box.Transform;
+        (sens.soundB, sens.musicB) = VolumeRows(t, sens, nameof(Sensitivity.IncSound), nameof(Sensitivity.DecSound),
+            nameof(Sensitivity.IncMusic), nameof(Sensitivity.DecMusic));
+
+        RowLabel(t, "SensitivityLabel", 300f, "STEERING");
+        sens.sensitivityBar = Ui.Slider(t, "SensitivitySlider", Cell(270f, 306f, 440f, 40f), 0f, 1f, 0.5f);
+        string[] marks = { "LOW", "MEDIUM", "HIGH" };
+        for (int i = 0; i < 3; i++)
+        {
+            var mark = Ui.Label(t, "Mark" + i, Cell(270f + i * 220f - 60f, 350f, 120f, 30f), marks[i], 22f);
+            mark.Color = MenuStyle.SubtleText;
+        }
+        var back = MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f)), "BACK", null, null, UiIcon.ArrowLeft).Clicks();
+        back.AddListener(() => { root.SetActive(false); settingsRoot.SetActive(true); });
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The sound and music rows: a label, minus, the bar, plus.</summary>
+    private static (Image sound, Image music) VolumeRows(Transform t, Component target, string incSound, string decSound, string incMusic, string decMusic)
+    {
+        RowLabel(t, "SoundLabel", 120f, "SOUND");
+        MenuStyle.Icon(t, "SoundDown", Cell(250f, 114f, 64f), UiIcon.ArrowLeft, target, decSound);
+        var sound = Ui.Bar(t, "SoundBar", Cell(330f, 132f, 320f, 28f), 1f);
+        MenuStyle.Icon(t, "SoundUp", Cell(664f, 114f, 64f), UiIcon.ArrowRight, target, incSound);
+        RowLabel(t, "MusicLabel", 210f, "MUSIC");
+        MenuStyle.Icon(t, "MusicDown", Cell(250f, 204f, 64f), UiIcon.ArrowLeft, target, decMusic);
+        var music = Ui.Bar(t, "MusicBar", Cell(330f, 222f, 320f, 28f), 1f);
+        MenuStyle.Icon(t, "MusicUp", Cell(664f, 204f, 64f), UiIcon.ArrowRight, target, incMusic);
+        return (sound, music);
+    }
+
+    private static void RowLabel(Transform t, string name, float y, string text) =>
+        Ui.Label(t, name, Cell(40f, y, 200f, 52f), text, 30f, TextAlign.Left);
+
+    private static UiRect Cell(float x, float y, float w, float h = 64f) => UiRect.At(Anchors.TopLeft, new Vector2(x, y), new Vector2(w, h));
+}

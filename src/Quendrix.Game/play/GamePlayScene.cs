@@ -1,0 +1,123 @@
+using Quendrix.Game.Levels;
+using System.Numerics;
+using Quendrix.Game.Ads;
+using Quendrix.Game.Course;
+using Quendrix.Game.Play;
+using Quendrix.Game.Riding;
+using Quendrix.Platform.Audio;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>
+/// The gameplay scene: the five bikes (inactive), the fifteen level templates, the riding HUD, the
+/// countdown, the dialogs, the loading screen, music, and the objects the riding components look up.
+/// </summary>
+public static partial class GamePlayScene
+{
+    public const int BikeCount = 5;
+    /// <summary>Level analytics lists: element level + 1 belongs to the level, element 0 to none.</summary>
+    public const int AnalyticsSlots = LevelTemplates.Count + 1;
+
+    /// <summary>Where every bike starts, at the beginning of each course.</summary>
+    public static readonly Vector3 Start = Vector3.Zero;
+
+    /// <summary>The five bike templates (checkpoints respawn from them); replaced by the real bikes.</summary>
+    public static Func<SceneObject[]> BikeTemplates = () => Bikes.Templates(touch: false);
+
+    public static void Build(Scene scene)
+    {
+        int level = Math.Clamp(General.CurrentLevel, 0, LevelTemplates.Count - 1);
+        var look = CourseLook.Day();
+        // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
+        var sun = CourseKit.DaySky(look);
+        var sky = new SceneObject("Sky").AddComponent<SkyboxChange>();
+        sky.skyboxes = new List<Material> { Material.DaySky(), Material.NightSky() };
+        sky.directionalLight = sun.SceneObject;
+
+        var cameras = RideCamera.Build(Start + new Vector3(0f, 1f, 0f));
+        var hud = RideHud.Build(touchButtonsShown: false);
+        // The score reads at the top centre, under the progress bar; the lives box has the corner.
+        hud.Score.Position = new Vector2(0.5f, 1f);
+        hud.Score.PixelOffset = new Vector2(0f, -62f);
+        hud.Score.Anchor = TextAnchor.UpperCenter;
+        hud.Score.FontSize = 44f;
+        var effects = RideEffects.Build(look, new Vector3(LevelTemplates.FinishX(level), 0f, 0f));
+
+        var templates = BikeTemplates();
+        // Every rider, respawned ones too, plays the scene's finish sound.
+        foreach (var template in templates)
+        {
+            var rider = template.GetComponentInChildren<BodyTrigger>(includeInactive: true);
+            if (rider != null && rider.CompleteSound1 == null) rider.CompleteSound1 = effects.FinishSound;
+        }
+        var vehicles = new SceneObject?[BikeCount];
+        for (int i = 0; i < BikeCount; i++)
+        {
+            var bike = Bikes.Place(templates[i], Start);
+            bike.SetActive(false);
+            vehicles[i] = bike;
+        }
+        var levels = new SceneObject?[LevelTemplates.Count];
+        for (int i = 0; i < levels.Length; i++) levels[i] = LevelTemplates.Build(i, templates);
+
+        var manager = new SceneObject("GameManager").AddComponent<Gameplay>();
+        manager.vehicles = vehicles;
+        manager.levels = levels;
+        manager.Cam = cameras.Main.SceneObject;
+
+        new SceneObject("Scripts").AddComponent<markCP>();
+
+        var music = new SceneObject("AudioSource").AddComponent<AudioSource>();
+        music.Clip = AudioClips.Music;
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        music.Volume = 0.6f;
+        music.SceneObject.AddComponent<Quendrix.Game.Menus.StoredMusicVolume>();
+        new SceneObject("ClickSound").AddComponent<AudioSource>().Clip = AudioClips.Click;
+
+        // --level runs start here, so the scene carries an ad manager too (a second one removes itself).
+        new SceneObject("AdsManager").AddComponent<AdsManager>();
+
+        var ui = new SceneObject("UIScript").AddComponent<UIScript>();
+        ui.vehicleLives = GamePlayData.VehicleLives;
+        ui.scoreArray = GamePlayData.Rewards;
+        ui.objTextArray = GamePlayData.Objectives;
+        ui.finishTextArray = GamePlayData.FinishTexts;
+        ui.failTextArray = GamePlayData.FailTexts;
+
+        BuildHud(ui);
+        BuildControls();
+        BuildCountdown();
+        BuildDialogs(ui);
+        BuildLoadingScreen(ui);
+
+        var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
+        hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
+        var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
+            SceneObject.Find("FPS")!.GetComponent<ScreenElement>(), SceneObject.Find("FPSPlate")!.GetComponent<ScreenElement>(),
+            hud.PromptBackdrop };
+        hider.elements = overlay.ToArray();
+        hider.canvases = new[] { SceneObject.Find("Countdown")!.GetComponent<Canvas>() };
+    }
+
+    /// <summary>
+    /// Inactive analytics objects; object i reports "Level i Complete" (the level's number counted from 1), object 0
+    /// nothing. Level starts are reported by the level list when it starts loading a level.
+    /// </summary>
+    internal static SceneObject?[] CompleteAnalyticsObjects(Transform parent)
+    {
+        var list = new SceneObject?[AnalyticsSlots];
+        for (int i = 0; i < list.Length; i++)
+        {
+            var o = new SceneObject("LevelComplete" + i, parent);
+            o.SetActive(false);
+            if (i > 0) o.AddComponent<AnalyticsEvent>().EventName = "Level " + i + " Complete";
+            list[i] = o;
+        }
+        return list;
+    }
+}

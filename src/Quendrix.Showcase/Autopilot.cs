@@ -1,0 +1,312 @@
+using Quendrix.Game.Levels;
+using System.Numerics;
+using Quendrix.Game.Riding;
+using Quendrix.Platform.Backends;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Input;
+using Quendrix.Platform.Physics;
+using Quendrix.Platform.Services;
+
+namespace Quendrix.Showcase;
+
+/// <summary>
+/// A scripted rider. Each frame, before the bike reads its input, it looks at the bike and at the course
+/// ahead (the level's ground profile, and a ray along the riding line for gates) and holds the same keys a
+/// player would: throttle, brake, lean back, lean forward. Nothing else of the bike is touched.
+/// </summary>
+public static class Autopilot
+{
+    /// <summary>Nose-up or nose-down error (degrees) the rider corrects in the air.</summary>
+    private const float AirBand = 10f;
+    private const float WheelieLimit = 22f;
+    private const float NoseDownLimit = -24f;
+    /// <summary>Braking the bike manages, m/s², for deciding when a shut gate is too close.</summary>
+    private const float BrakeDecel = 8f;
+    private const float DropEaseSpeed = 11f;
+    /// <summary>Air time (s) a jump must promise before the rider goes for a back flip.</summary>
+    private const float FlipAirTime = 2.0f;
+    /// <summary>Turned this far (degrees) the rider lets go and the bike's levelling brings it round.</summary>
+    private const float FlipRelease = 285f;
+
+    // Per-jump flip state.
+    private static bool _onFlipRamp, _flipping, _flipDone;
+    private static float _turned, _lastPitch;
+
+    private static readonly Action<InputState> Poller = Poll;
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("QUENDRIX_AUTOPILOT_TRACE") == "1";
+    private static Engine? _installedOn;
+
+    /// <summary>What the rider chose last frame (for tests and the bench).</summary>
+    public static bool Throttle, Brake, LeanBack, LeanForward;
+
+    /// <summary>Run figures: rides finished, the time from the go to the finish, crashes, flips.</summary>
+    public static readonly AutopilotStats Stats = new();
+
+    /// <summary>Makes the autopilot ride in this engine (headless or window) and adds its bench figures.</summary>
+    public static void Install(Engine engine)
+    {
+        if (ReferenceEquals(_installedOn, engine)) return;
+        _installedOn = engine;
+        Stats.Reset();
+        if (engine.Backend is HeadlessBackend headless)
+        {
+            var previous = headless.InputHook;
+            headless.InputHook = previous == null ? Poller : s => { previous(s); Poll(s); };
+        }
+        else BackendHooks.AddInputPoller(Poller);
+        RideFigures.AddBenchFigures();
+    }
+
+    /// <summary>Whether the autopilot rides (and keeps the ride figures) in this engine.</summary>
+    public static bool RidesIn(Engine engine) => ReferenceEquals(_installedOn, engine);
+
+    /// <summary>Stops riding in the engine it was installed on (tests).</summary>
+    public static void Uninstall()
+    {
+        if (_installedOn?.Backend is HeadlessBackend) { /* the hook goes with its backend */ }
+        BackendHooks.RemoveInputPoller(Poller);
+        _installedOn = null;
+    }
+
+    public static void Poll(InputState input)
+    {
+        if (!ReferenceEquals(Engine.Current, _installedOn)) return;
+        var bike = Motorcycle_Controller.Instance;
+        Stats.Observe(bike);
+        Throttle = Brake = LeanBack = LeanForward = false;
+        if (bike.Exists() && bike!.body != null && !Motorcycle_Controller.crashed && !BodyTrigger.finish)
+            Decide(bike, LevelInfo.Current?.Profile);
+        if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
+            Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)}");
+        if (Throttle) input.Hold(Key.Up);
+        if (Brake) input.Hold(Key.Down);
+        if (LeanBack) input.Hold(Key.Left);
+        if (LeanForward) input.Hold(Key.Right);
+    }
+
+    /// <summary>Signed frame pitch in degrees, nose up positive.</summary>
+    public static float Pitch(Motorcycle_Controller bike)
+    {
+        float z = bike.body!.Transform.EulerAngles.Z;
+        return z > 180f ? z - 360f : z;
+    }
+
+    private static void Decide(Motorcycle_Controller bike, CourseProfile? course)
+    {
+        var pos = bike.body!.Position;
+        var vel = bike.body.Velocity;
+        float pitch = Pitch(bike);
+        bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
+        Throttle = true;
+
+        float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
+        float slope = course != null ? SurfaceAngle(course, ahead) : 0f;
+
+        if (grounded)
+        {
+            _flipping = false;
+            _flipDone = false;
+            _onFlipRamp = course != null && OnFlipKicker(course, pos.X);
+        }
+        else if (!_flipDone && (_flipping || _onFlipRamp))
+        {
+            if (!_flipping)
+            {
+                _onFlipRamp = false;
+                float land = course != null ? course.GroundY(pos.X + MathF.Max(0f, vel.X) * 2f) : float.NaN;
+                if (!float.IsNaN(land) && AirTime(vel.Y, pos.Y - land - 0.6f) >= FlipAirTime)
+                {
+                    _flipping = true;
+                    _turned = 0f;
+                    _lastPitch = pitch;
+                }
+                else _flipDone = true;
+            }
+            if (_flipping)
+            {
+                _turned += MathF.Abs(MathUtil.DeltaAngle(_lastPitch, pitch));
+                _lastPitch = pitch;
+                if (_turned < FlipRelease) { LeanBack = true; return; }
+                _flipping = false;
+                _flipDone = true;
+            }
+        }
+
+        if (!grounded)
+        {
+            // Hold the frame to the slope it will land on; small errors the bike's own levelling takes out.
+            float landAt = pos.X + MathF.Max(0f, vel.X) * 0.5f;
+            float target = course != null ? SurfaceAngle(course, landAt) : 0f;
+            float error = pitch - target;
+            // Lean only against an error that is not already closing: letting go lets the bike's
+            // angular drag stop a spin, which a lean the other way would not.
+            float spin = bike.body.AngularVelocity.Z * 180f / MathF.PI;
+            if (error > AirBand && spin > -60f) LeanForward = true;
+            else if (error < -AirBand && spin < 60f) LeanBack = true;
+        }
+        else
+        {
+            float error = pitch - slope;
+            if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
+            else if (error < NoseDownLimit) LeanBack = true;
+        }
+
+        if (course != null && grounded && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
+        // A log or a rock pile just ahead: lift the front wheel over it.
+        if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
+        if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+    }
+
+    /// <summary>Seconds until a body rising at <paramref name="vy"/> falls <paramref name="height"/> below where it is.</summary>
+    public static float AirTime(float vy, float height)
+    {
+        const float g = 9.81f;
+        float d = vy * vy + 2f * g * MathF.Max(0f, height);
+        return (vy + MathF.Sqrt(d)) / g;
+    }
+
+    // On the ramp or lip of a kicker big enough for a flip.
+    private static bool OnFlipKicker(CourseProfile course, float x)
+    {
+        var piece = course.PieceAt(x + 1f);
+        if (piece is not { Kind: GroundKind.Ramp or GroundKind.Lip }) return false;
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        int seg = piece.Value.Segment;
+        if (seg < 0 || seg >= file.Segments.Count) return false;
+        var s = file.Segments[seg];
+        return s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f;
+    }
+
+    private static bool BumpAhead(float x, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        float reach = 1.2f + MathF.Max(0f, speed) * 0.3f;
+        for (int i = 0; i < file.Props.Count; i++)
+        {
+            var p = file.Props[i];
+            if (p.Kind is not ("log" or "rocks")) continue;
+            float d = p.X - x;
+            if (d > 0f && d < reach) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Slope (degrees) of the surface at x; 0 over a gap.</summary>
+    public static float SurfaceAngle(CourseProfile course, float x)
+    {
+        var piece = course.PieceAt(x);
+        if (piece == null) return 0f;
+        var g = piece.Value;
+        if (g.X1 - g.X0 < 1e-3f) return 0f;
+        return MathF.Atan2(g.Y1 - g.Y0, g.X1 - g.X0) * 180f / MathF.PI;
+    }
+
+    // A ledge down (not a jump over a gap) coming up within a second.
+    private static bool DropAhead(CourseProfile course, float x, float speed)
+    {
+        float here = course.SurfaceY(x);
+        if (float.IsNaN(here)) return false;
+        for (float d = 2f; d < speed; d += 1f)
+        {
+            float y = course.SurfaceY(x + d);
+            if (float.IsNaN(y)) return false;
+            if (here - y > 1.2f) return true;
+        }
+        return false;
+    }
+
+    private static readonly string[] GateKinds = { "gateOff", "gateSwap", "lift", "rotator", "drawbridge" };
+
+    // Only look along the line (a ray) where the course has a gate coming up.
+    private static bool GateWithin(float x, float reach)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return true;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.ObjectX is not float gx || gx < x - 1f || gx > x + reach) continue;
+            for (int k = 0; k < GateKinds.Length; k++) if (h.Kind == GateKinds[k]) return true;
+        }
+        return false;
+    }
+
+    private static readonly string[] GateNames = { "Gate", "Lifter", "Barrier", "arm", "deck" };
+
+    // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
+    private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed)
+    {
+        float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
+        if (!GateWithin(pos.X, stop + 5f)) return false;
+        float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
+        float y = float.IsNaN(groundY) ? pos.Y : groundY + 0.9f;
+        var origin = new Vector3(pos.X + 1.3f, y, 0f);
+        if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        var o = hit.SceneObject;
+        if (o == null || o.Transform.Root.SceneObject.CompareTag("Bike")) return false;
+        bool gate = false;
+        for (int i = 0; i < GateNames.Length; i++) if (o.Name == GateNames[i]) gate = true;
+        if (!gate) return false;
+        // A gate whose switch is still ahead opens when the bike gets there: ride on.
+        var file = LevelInfo.Current?.File;
+        if (file != null)
+            for (int i = 0; i < file.Hazards.Count; i++)
+            {
+                var h = file.Hazards[i];
+                if (h.ObjectX is float gx && MathF.Abs(gx - hit.Point.X) < 4.5f && h.X > pos.X - 0.5f) return false;
+            }
+        return hit.Distance > 0.5f;
+    }
+}
+
+/// <summary>The figures of a ride, kept across scene reloads (a crash may restart the level).</summary>
+public sealed class AutopilotStats
+{
+    public bool Finished;
+    public float FinishTime;
+    public int Crashes;
+    public int Flips;
+    private bool _wasCrashed;
+    private bool _going;
+    private double _goTime;
+    private int _lastScore;
+    private Motorcycle_Controller? _bike;
+
+    public void Reset()
+    {
+        Finished = false;
+        FinishTime = 0f;
+        Crashes = Flips = 0;
+        _wasCrashed = _going = false;
+        _goTime = 0;
+        _lastScore = 0;
+        _bike = null;
+    }
+
+    /// <summary>Takes in this frame of the ride; <paramref name="announce"/> logs the autopilot's finish time.</summary>
+    public void Observe(Motorcycle_Controller? bike, bool announce = true)
+    {
+        if (!bike.Exists()) return;
+        if (!ReferenceEquals(bike, _bike)) { _bike = bike; _lastScore = Motorcycle_Controller.score; _wasCrashed = false; }
+        // The clock starts when the bike first rolls off under its own power (after the countdown).
+        if (!_going && Motorcycle_Controller.isControllable && !Motorcycle_Controller.crashed && bike!.body != null && bike.body.Velocity.X > 0.5f)
+        {
+            _going = true;
+            _goTime = Engine.Current.ScaledTime;
+        }
+        bool crashed = Motorcycle_Controller.crashed;
+        if (crashed && !_wasCrashed && !BodyTrigger.finish) Crashes++;
+        _wasCrashed = crashed;
+        int score = Motorcycle_Controller.score;
+        if (score > _lastScore) Flips += (score - _lastScore) / 100;
+        _lastScore = score;
+        if (!Finished && BodyTrigger.finish && !crashed)
+        {
+            Finished = true;
+            FinishTime = (float)(Engine.Current.ScaledTime - _goTime);
+            if (announce) Log.Write("Autopilot finished in " + FinishTime.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+    }
+}

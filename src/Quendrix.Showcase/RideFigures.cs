@@ -1,0 +1,57 @@
+using System.Globalization;
+using Quendrix.Game.Riding;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Services;
+
+namespace Quendrix.Showcase;
+
+/// <summary>
+/// The ride figures of --bench (finished, crashes, flips, score) for every ride, whoever rides it: the
+/// autopilot keeps them itself; otherwise this watches the bike once a frame after the frame ticks.
+/// </summary>
+public static class RideFigures
+{
+    private sealed class Watcher : IEngineSystem
+    {
+        public void Update(Engine engine)
+        {
+            if (Autopilot.RidesIn(engine)) return;
+            var bike = Motorcycle_Controller.Instance;
+            // A bike left over from an earlier engine or scene is not this ride's.
+            if (!bike.Exists() || bike!.body == null || bike.SceneObject.Scene != engine.Scenes.Active) return;
+            Autopilot.Stats.Observe(bike, announce: false);
+            AddBenchFigures();
+        }
+    }
+
+    private static Engine? _watching;
+
+    /// <summary>Watches the rides of this engine; the figures are printed once a bike has been seen.</summary>
+    public static void Install(Engine engine)
+    {
+        if (ReferenceEquals(_watching, engine)) return;
+        _watching = engine;
+        Autopilot.Stats.Reset();
+        engine.Systems.Add(new Watcher());
+    }
+
+    /// <summary>Adds the figures to the bench lines, unless they are there already.</summary>
+    public static void AddBenchFigures()
+    {
+        if (HasFigures()) return;
+        var inv = CultureInfo.InvariantCulture;
+        var stats = Autopilot.Stats;
+        Bench.Add("finished", () => stats.Finished ? "1" : "0");
+        Bench.Add("finish_time_s", () => stats.FinishTime.ToString("F2", inv));
+        Bench.Add("crashes", () => stats.Crashes.ToString(inv));
+        Bench.Add("flips", () => stats.Flips.ToString(inv));
+        Bench.Add("score", () => Motorcycle_Controller.score.ToString(inv));
+    }
+
+    private static bool HasFigures()
+    {
+        var all = Bench.All;
+        for (int i = 0; i < all.Count; i++) if (all[i].name == "score") return true;
+        return false;
+    }
+}
