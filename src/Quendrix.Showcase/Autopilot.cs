@@ -48,12 +48,7 @@ public static class Autopilot
         if (ReferenceEquals(_installedOn, engine)) return;
         _installedOn = engine;
         Stats.Reset();
-        if (engine.Backend is HeadlessBackend headless)
-        {
-            var previous = headless.InputHook;
-            headless.InputHook = previous == null ? Poller : s => { previous(s); Poll(s); };
-        }
-        else BackendHooks.AddInputPoller(Poller);
+        engine.AddInputPoller(Poller);
         RideFigures.AddBenchFigures();
     }
 
@@ -63,8 +58,7 @@ public static class Autopilot
     /// <summary>Stops riding in the engine it was installed on (tests).</summary>
     public static void Uninstall()
     {
-        if (_installedOn?.Backend is HeadlessBackend) { /* the hook goes with its backend */ }
-        BackendHooks.RemoveInputPoller(Poller);
+        _installedOn?.RemoveInputPoller(Poller);
         _installedOn = null;
     }
 

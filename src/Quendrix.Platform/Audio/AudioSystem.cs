@@ -36,7 +36,7 @@ public sealed class AudioSystem : IEngineSystem
         AudioClips.SynthesizeAll();
         Bench.Add("clip_synth_ms", () => AudioClips.SynthesisMilliseconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         _wantsDevice = !engine.Backend.IsHeadless;
-        if (_wantsDevice) _output = RaylibAudio.TryOpen();
+        if (_wantsDevice) _output = engine.Backend.OpenAudioOutput(engine);
     }
 
     private bool _wantsDevice;
@@ -95,7 +95,7 @@ public sealed class AudioSystem : IEngineSystem
     void IEngineSystem.Update(Engine engine)
     {
         // Made before the window opened its device: take the device once it is there.
-        if (_output == null && _wantsDevice && Backends.BackendHooks.AudioAvailable) { _wantsDevice = false; _output = RaylibAudio.TryOpen(); }
+        if (_output == null && _wantsDevice && engine.AudioAvailable) { _wantsDevice = false; _output = engine.Backend.OpenAudioOutput(engine); }
         for (int i = 0; i < _sources.Count; i++) RefreshGain(_sources[i]);
         if (_output != null) _output.Pump(this);
         else Advance(Time.UnscaledDeltaTime);

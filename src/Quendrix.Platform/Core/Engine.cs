@@ -6,7 +6,7 @@ using Quendrix.Platform.Services;
 namespace Quendrix.Platform.Core;
 
 /// <summary>The platform: owns the scenes, the frame loop, time, input, the store and the backend.</summary>
-public sealed class Engine : IDisposable
+public sealed partial class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? _threadCurrent;
     private static Engine? _current;
@@ -92,7 +92,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         // 3. input
         Input.BeginFrame();
-        Backend.PollInput(Input);
+        Backend.PollInput(Input, _inputPollers);
         Script?.Apply(Input, (float)UnscaledTime);
         Input.EndFrame();
         // 4. physics
@@ -157,6 +157,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Shutdown();
+        RunShutdownActions();
         Backend.Dispose();
         // The physics world holds unmanaged memory.
         (Physics as IDisposable)?.Dispose();

@@ -14,6 +14,6 @@ public static class Clipboard
     {
         ArgumentNullException.ThrowIfNull(text);
         _memory = text;
-        if (Backends.BackendHooks.WindowOpen) Raylib_cs.Raylib.SetClipboardText(text);
+        Core.Engine.CurrentOrNull?.Backend.SetClipboardText(text);
     }
 }

@@ -99,7 +99,7 @@ public abstract class Tweener : Component
         }
     }
 
-    /// <summary>Shows the pose at progress <paramref name="factor"/> (eased).</summary>
+    /// <summary>Shows the pose at progress <paramref name="easedFactor"/> (eased).</summary>
     protected abstract void Apply(float easedFactor);
 
     private void Sample(float factor) => Apply(Easing.Apply(Ease, factor));

@@ -39,7 +39,7 @@ public sealed partial class UiSystem : IEngineSystem
     {
         _engine = engine;
         HoverEnabled = !engine.Backend.IsHeadless;
-        if (!engine.Backend.IsHeadless) UiRenderer.Register();
+        if (!engine.Backend.IsHeadless) UiRenderer.Register(engine);
     }
 
     /// <summary>The UI of <paramref name="engine"/>, created (and added to its systems) on first use.</summary>

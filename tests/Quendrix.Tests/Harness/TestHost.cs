@@ -19,6 +19,7 @@ public sealed class TestHost : IDisposable
     private readonly HashSet<Key> _held = new();
     private readonly List<Touch> _touches = new();
     private static int _sceneCounter;
+    private readonly Action<InputState> _fill;
 
     public TestHost(bool registerGame = true, float frameDelta = 1f / 60f, string? prefsPath = null)
     {
@@ -28,9 +29,10 @@ public sealed class TestHost : IDisposable
         TempDir = Path.Combine(Path.GetTempPath(), "quendrix-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(TempDir);
         PrefsPath = prefsPath ?? Path.Combine(TempDir, "prefs.txt");
-        Backend = new HeadlessBackend(frameDelta) { InputHook = Fill };
+        Backend = new HeadlessBackend(frameDelta);
         Prefs = new PrefsStore(PrefsPath);
         Engine = new Engine(Backend, Prefs);
+        Engine.AddInputPoller(_fill = Fill);
         if (registerGame)
         {
             GameBoot.Configure(Engine);
@@ -47,6 +49,13 @@ public sealed class TestHost : IDisposable
     /// <summary>Extra per-frame input (axes, touches) from a test.</summary>
     public Action<InputState>? OnInput { get; set; }
     public IReadOnlyList<string> LogLines => Log.Lines;
+
+    /// <summary>Puts another device in place of the held keys and touches (a test's own mapper).</summary>
+    public void ReplaceInput(Action<InputState> poller)
+    {
+        Engine.RemoveInputPoller(_fill);
+        Engine.AddInputPoller(poller);
+    }
 
     /// <summary>Builds a scene from code under a fresh name and loads it now.</summary>
     public Scene Build(Action<Scene> build)

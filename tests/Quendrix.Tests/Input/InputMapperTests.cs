@@ -170,7 +170,7 @@ public class InputMapperTests
     {
         using var host = new Harness.TestHost();
         var (_, button, receiver) = UI.UiFixture.CanvasWithButton(host);
-        host.Backend.InputHook = s => _mapper.Poll(s, 1f / 60f);
+        host.ReplaceInput(s => _mapper.Poll(s, 1f / 60f));
         _dev.MouseAt = new Vector2(640f, 360f);
         _dev.Mouse.Add(MouseButtonId.Left);
         host.Step(2);

@@ -76,7 +76,7 @@ public sealed class AdServices : IEngineSystem
     {
         var path = AdSettings.PathBeside(engine.Prefs.Path);
         Install(engine, path == null ? new AdSettings() : AdSettings.LoadOrCreate(path));
-        Backends.BackendHooks.AddDrawPass(AdDrawPass.Instance);
+        engine.AddDrawPass(AdDrawPass.Instance);
     }
 
     /// <summary>Installs (or replaces) the services; SDKs left null are the desktop stand-ins.</summary>

@@ -1,3 +1,4 @@
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Rendering;
@@ -24,6 +25,7 @@ public sealed partial class RaylibBackend : IBackend
     private bool _screenshotKey;
     private Engine? _engine;
     private RaylibInputPoller? _input;
+    private readonly RaylibDraw2D _draw2D = new();
 
     /// <param name="vsync">Off for benchmarks, so the frame rate shows what a frame costs.</param>
     public RaylibBackend(bool vsync = true) { _vsync = vsync; }
@@ -46,7 +48,7 @@ public sealed partial class RaylibBackend : IBackend
         if (!Raylib.IsWindowReady())
             throw new NotSupportedException("could not open a window (no display?); run with --headless");
         _open = true;
-        BackendHooks.WindowOpen = true;
+        engine.WindowOpen = true;
         // Escape is a game key (pause, back), not "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -54,10 +56,10 @@ public sealed partial class RaylibBackend : IBackend
 
         Raylib.InitAudioDevice();
         _audio = Raylib.IsAudioDeviceReady();
-        BackendHooks.AudioAvailable = _audio;
+        engine.AudioAvailable = _audio;
         if (!_audio) Log.Write("Audio: no output device, running silent");
 
-        Fonts.Load();
+        RaylibFonts.Load();
         SetIcon();
         InitScene();
         _input = new RaylibInputPoller();
@@ -71,22 +73,21 @@ public sealed partial class RaylibBackend : IBackend
         var icon = Raylib.GenImageColor(64, 64, new Color(0, 0, 0, 0));
         Raylib.ImageDrawCircle(ref icon, 32, 32, 31, new Color(255, 138, 26, 255));
         Raylib.ImageDrawCircle(ref icon, 32, 32, 25, new Color(24, 30, 48, 255));
-        var size = Raylib.MeasureTextEx(Fonts.Default, "Q", 44, 0);
-        Raylib.ImageDrawTextEx(ref icon, Fonts.Default, "Q", new System.Numerics.Vector2(32 - size.X / 2, 32 - size.Y / 2), 44, 0, Color.White);
+        var size = Raylib.MeasureTextEx(RaylibFonts.Default, "Q", 44, 0);
+        Raylib.ImageDrawTextEx(ref icon, RaylibFonts.Default, "Q", new System.Numerics.Vector2(32 - size.X / 2, 32 - size.Y / 2), 44, 0, Color.White);
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }
 
     public float NextFrameDelta() => _open ? Raylib.GetFrameTime() : 1f / 60f;
 
-    public void PollInput(InputState input)
+    public void PollInput(InputState input, IReadOnlyList<Action<InputState>> pollers)
     {
         if (!_open) return;
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.ScreenWidth = Screen.Width;
         input.ScreenHeight = Screen.Height;
         _input?.Poll(input);
-        var pollers = BackendHooks.InputPollers;
         for (int i = 0; i < pollers.Count; i++)
         {
             try { pollers[i](input); }
@@ -120,11 +121,13 @@ public sealed partial class RaylibBackend : IBackend
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         DrawScene3D();
         float scale = Screen.Scale;
-        var passes = BackendHooks.DrawPasses;
+        var passes = engine.DrawPasses;
         for (int i = 0; i < passes.Count; i++)
         {
-            try { passes[i].Draw(engine, scale); }
+            // What a pass recorded before it failed is still drawn, as when passes drew directly.
+            try { passes[i].Draw(engine, _draw2D.List, scale); }
             catch (Exception e) { Log.Write($"Exception in draw pass {passes[i].GetType().Name}: {e.Message}"); }
+            _draw2D.Replay();
         }
         DrawDebugTexts(scale);
     }
@@ -141,8 +144,8 @@ public sealed partial class RaylibBackend : IBackend
             var pos = offset + t.Position * scale;
             float size = t.Size * scale;
             var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(140 * t.Color.W));
-            Raylib.DrawTextEx(Fonts.Default, t.Text, pos + new System.Numerics.Vector2(2f, 2f) * scale, size, 1f, shadow);
-            Raylib.DrawTextEx(Fonts.Default, t.Text, pos, size, 1f, ToColor(t.Color));
+            Raylib.DrawTextEx(RaylibFonts.Default, t.Text, pos + new System.Numerics.Vector2(2f, 2f) * scale, size, 1f, shadow);
+            Raylib.DrawTextEx(RaylibFonts.Default, t.Text, pos, size, 1f, ToColor(t.Color));
         }
     }
 
@@ -195,17 +198,27 @@ public sealed partial class RaylibBackend : IBackend
         }
     }
 
+    /// <inheritdoc/>
+    public void SetClipboardText(string text)
+    {
+        if (_open) Raylib.SetClipboardText(text);
+    }
+
+    /// <inheritdoc/>
+    public IAudioOutput? OpenAudioOutput(Engine engine) => RaylibAudio.TryOpen(engine);
+
     public void Dispose()
     {
         if (!_open) return;
-        BackendHooks.RunShutdown();
+        // The engine ran its shutdown actions just before (sound streams went first).
+        _draw2D.UnloadTextures();
         ShutdownScene();
-        Fonts.Unload();
+        RaylibFonts.Unload();
         if (_audio) Raylib.CloseAudioDevice();
         _audio = false;
-        BackendHooks.AudioAvailable = false;
+        if (_engine != null) _engine.AudioAvailable = false;
         Raylib.CloseWindow();
         _open = false;
-        BackendHooks.WindowOpen = false;
+        if (_engine != null) _engine.WindowOpen = false;
     }
 }

@@ -1,9 +1,10 @@
+using Quendrix.Platform.Input;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Backends;
 
 /// <summary>The window backend's input step: raylib's devices through the <see cref="InputMapper"/>.</summary>
-public sealed class RaylibInputPoller
+internal sealed class RaylibInputPoller
 {
     private readonly InputMapper _mapper = new(new RaylibInputDevice());
 

@@ -1,10 +1,11 @@
+using Quendrix.Platform.Input;
 using System.Numerics;
 using Raylib_cs;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Backends;
 
 /// <summary>Keyboard, mouse and the first gamepad through raylib (needs an open window).</summary>
-public sealed class RaylibInputDevice : IInputDevice
+internal sealed class RaylibInputDevice : IInputDevice
 {
     private const int Pad = 0;
     private readonly bool[] _triggerSeenAtRest = new bool[2];

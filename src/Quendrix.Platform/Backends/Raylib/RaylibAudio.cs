@@ -1,14 +1,14 @@
-using Quendrix.Platform.Backends;
+using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Raylib_cs;
 
-namespace Quendrix.Platform.Audio;
+namespace Quendrix.Platform.Backends;
 
 /// <summary>
 /// The sound device through raylib: one mono float stream that the mixer fills from the main thread.
 /// The window backend opens the device; when there is none (a server, a CI box) the game runs silent.
 /// </summary>
-public sealed unsafe class RaylibAudio : IAudioOutput
+internal sealed unsafe class RaylibAudio : IAudioOutput
 {
     public const int Rate = 44100;
     /// <summary>Samples per stream buffer: ~46 ms, enough to ride out a slow frame.</summary>
@@ -20,20 +20,20 @@ public sealed unsafe class RaylibAudio : IAudioOutput
 
     public int SampleRate => Rate;
 
-    private RaylibAudio()
+    private RaylibAudio(Engine engine)
     {
         Raylib.SetAudioStreamBufferSizeDefault(Frames);
         _stream = Raylib.LoadAudioStream(Rate, 32, 1);
         Raylib.PlayAudioStream(_stream);
         // The stream must go before the backend closes the device.
-        BackendHooks.AddShutdown(Dispose);
+        engine.AddShutdown(Dispose);
     }
 
     /// <summary>A stream on the device the window backend opened; null when it found none (it logged that once).</summary>
-    public static RaylibAudio? TryOpen()
+    public static RaylibAudio? TryOpen(Engine engine)
     {
-        if (!BackendHooks.AudioAvailable) return null;
-        try { return new RaylibAudio(); }
+        if (!engine.AudioAvailable) return null;
+        try { return new RaylibAudio(engine); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Write("Audio: no output device, running silent (" + e.GetType().Name + ")");
