@@ -6,6 +6,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Input;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Services;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Showcase;
 
@@ -227,7 +228,7 @@ public static class Autopilot
         return false;
     }
 
-    private static readonly string[] GateNames = { "Gate", "Lifter", "Barrier", "arm", "deck" };
+    private static readonly string[] GateNames = { Names.Objects.Gate, Names.Objects.Lifter, Names.Objects.Barrier, Names.Objects.RotatorArm, Names.Objects.BridgeDeck };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
     private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed)
@@ -239,7 +240,7 @@ public static class Autopilot
         var origin = new Vector3(pos.X + 1.3f, y, 0f);
         if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
         var o = hit.SceneObject;
-        if (o == null || o.Transform.Root.SceneObject.CompareTag("Bike")) return false;
+        if (o == null || o.Transform.Root.SceneObject.CompareTag(Names.Tags.Bike)) return false;
         bool gate = false;
         for (int i = 0; i < GateNames.Length; i++) if (o.Name == GateNames[i]) gate = true;
         if (!gate) return false;

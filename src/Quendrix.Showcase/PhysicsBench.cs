@@ -4,6 +4,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Showcase;
 
@@ -23,7 +24,7 @@ public static class PhysicsBench
 
     public static void Build(Scene scene)
     {
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camObj = new SceneObject(Names.Objects.MainCamera) { Tag = Names.Tags.MainCamera };
         camObj.AddComponent<Camera>();
         camObj.Transform.Position = new Vector3(0f, 2.5f, -9f);
         var sun = new SceneObject("Directional Light");
@@ -78,14 +79,14 @@ public static class PhysicsBench
         Physics.IgnoreLayerCollision(moto, moto, true);
         var bikeMat = new Material(BikeColor, "Bike");
         var riderMat = new Material(RiderColor, "Rider");
-        var root = new SceneObject("BenchBike") { Tag = "Bike" };
+        var root = new SceneObject("BenchBike") { Tag = Names.Tags.Bike };
         root.Transform.Position = at;
 
         var frame = Part(root, "body", moto, at + new Vector3(0f, 0.85f, 0f), 28f, new Vector3(0.4f, 1.2f, 1.2f), bikeMat,
             o => o.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.3f, 0.25f), Mesh.Box(1f, 0.3f, 0.25f));
         var arm = Part(root, "rear fork", moto, at + new Vector3(-0.3f, 0.52f, 0f), 0.3f, new Vector3(0.02f, 0.02f, 0.02f), bikeMat,
             o => o.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.08f, 0.08f), Mesh.Box(0.5f, 0.08f, 0.08f));
-        var fork = Part(root, "front fork", moto, at + new Vector3(0.58f, 0.58f, 0f), 0.3f, new Vector3(0.02f, 0.02f, 0.02f), bikeMat,
+        var fork = Part(root, Names.Objects.FrontFork, moto, at + new Vector3(0.58f, 0.58f, 0f), 0.3f, new Vector3(0.02f, 0.02f, 0.02f), bikeMat,
             o => o.AddComponent<BoxCollider>().Size = new Vector3(0.08f, 0.45f, 0.08f), Mesh.Box(0.08f, 0.45f, 0.08f));
         var rear = Wheel(root, "rear wheel", moto, at + new Vector3(-0.55f, 0.35f, 0f), bikeMat);
         var front = Wheel(root, "front wheel", moto, at + new Vector3(0.62f, 0.35f, 0f), bikeMat);

@@ -5,6 +5,7 @@ using Quendrix.Platform.Input;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Showcase;
 
@@ -30,7 +31,7 @@ public static class RenderDemo
     private static void Build(Scene scene, bool night)
     {
         Night = night;
-        var camObj = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var camObj = new SceneObject(Names.Objects.MainCamera) { Tag = Names.Tags.MainCamera };
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         camObj.Transform.Position = new Vector3(0f, 3.2f, -15f);

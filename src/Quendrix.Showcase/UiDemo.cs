@@ -4,6 +4,7 @@ using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Showcase;
 
@@ -21,9 +22,9 @@ public static class UiDemo
         GameScenes.EmptyWithCamera(scene);
         RenderSettings.Skybox = Material.SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"));
 
-        var click = new SceneObject("ClickSound").AddComponent<AudioSource>();
+        var click = new SceneObject(Names.Objects.ClickSound).AddComponent<AudioSource>();
         click.Clip = AudioClips.Click;
-        var music = new SceneObject("AudioSource").AddComponent<AudioSource>();
+        var music = new SceneObject(Names.Objects.Music).AddComponent<AudioSource>();
         music.Clip = AudioClips.Music;
         music.Loop = true;
         music.PlayOnAwake = true;
@@ -72,12 +73,12 @@ public static class UiDemo
             }
         }
 
-        var buttons = new SceneObject("mobile buttons");
-        Ui.ScreenTexture(buttons.Transform, "left", new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(150f, 150f), UiIcon.LeanBack);
-        Ui.ScreenTexture(buttons.Transform, "right", new Vector2(0f, 0f), new Vector2(200f, 30f), new Vector2(150f, 150f), UiIcon.LeanForward);
-        Ui.ScreenTexture(buttons.Transform, "brake", new Vector2(1f, 0f), new Vector2(-350f, 30f), new Vector2(150f, 150f), UiIcon.Brake);
-        Ui.ScreenTexture(buttons.Transform, "throttle", new Vector2(1f, 0f), new Vector2(-180f, 30f), new Vector2(150f, 150f), UiIcon.Throttle);
-        driver.Score = Ui.ScreenText(null, "score text", new Vector2(0f, 1f), new Vector2(24f, -24f), "SCORE : 0", 40f);
+        var buttons = new SceneObject(Names.Objects.MobileButtons);
+        Ui.ScreenTexture(buttons.Transform, Names.Objects.Left, new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(150f, 150f), UiIcon.LeanBack);
+        Ui.ScreenTexture(buttons.Transform, Names.Objects.Right, new Vector2(0f, 0f), new Vector2(200f, 30f), new Vector2(150f, 150f), UiIcon.LeanForward);
+        Ui.ScreenTexture(buttons.Transform, Names.Objects.Brake, new Vector2(1f, 0f), new Vector2(-350f, 30f), new Vector2(150f, 150f), UiIcon.Brake);
+        Ui.ScreenTexture(buttons.Transform, Names.Objects.Throttle, new Vector2(1f, 0f), new Vector2(-180f, 30f), new Vector2(150f, 150f), UiIcon.Throttle);
+        driver.Score = Ui.ScreenText(null, Names.Objects.ScoreText, new Vector2(0f, 1f), new Vector2(24f, -24f), "SCORE : 0", 40f);
         driver.Score.Material.Color = UiTheme.Yellow;
     }
 }
@@ -99,7 +100,7 @@ public sealed class UiDemoDriver : Behaviour
 
     public void Click()
     {
-        SceneObject.Find("ClickSound")?.GetComponent<AudioSource>()?.Play();
+        ClickSound.Play();
         _clicks++;
         if (Score != null) Score.Text = "SCORE : " + (_clicks * 100).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -2,18 +2,19 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Boot;
 
 /// <summary>The build list and the test scenes.</summary>
 public static class GameScenes
 {
-    public const string Splash = "Splash";
-    public const string LoadingSplash = "LoadingSplash";
-    public const string Menu = "Menu";
-    public const string Showroom = "Showroom";
-    public const string GamePlay = "GamePlay";
-    public const string Empty = "Empty";
+    public const string Splash = Names.Scenes.Splash;
+    public const string LoadingSplash = Names.Scenes.LoadingSplash;
+    public const string Menu = Names.Scenes.Menu;
+    public const string Showroom = Names.Scenes.Showroom;
+    public const string GamePlay = Names.Scenes.GamePlay;
+    public const string Empty = Names.Scenes.Empty;
 
     /// <summary>Builders the other scenes plug in as they are written.</summary>
     public static readonly Dictionary<string, SceneBuilder> Builders = new()
@@ -42,7 +43,7 @@ public static class GameScenes
 
     public static void EmptyWithCamera(Scene scene)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject(Names.Objects.MainCamera) { Tag = Names.Tags.MainCamera };
         cam.AddComponent<Camera>();
     }
 

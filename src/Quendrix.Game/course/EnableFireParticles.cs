@@ -12,7 +12,7 @@ public sealed class EnableFireParticles : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (!BikeContact.IsBike(other) || Motorcycle_Controller.crashed) return;
-        SceneObject.Find("FinishSound")!.GetComponent<AudioSource>()!.Play();
+        SceneObject.Find(Names.Objects.FinishSound)!.GetComponent<AudioSource>()!.Play();
         Transform.GetChild(0).SceneObject.SetActive(true);
     }
 }

@@ -13,7 +13,7 @@ public sealed class Jump : Behaviour
 
     public SceneObject? bike;
 
-    public override void Update() => bike = SceneObject.FindWithTag(BikeContact.BikeTag);
+    public override void Update() => bike = SceneObject.FindWithTag(Names.Tags.Bike);
 
     /// <summary>Bound to a control or an animation event.</summary>
     public void jump()

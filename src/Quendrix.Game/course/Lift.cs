@@ -12,6 +12,6 @@ public sealed class Lift : Behaviour
     {
         if (!BikeContact.IsBike(other)) return;
         Log.Write("Triggered");
-        SceneObject.Find("Lifter")!.GetComponent<TweenPosition>()!.Enabled = true;
+        SceneObject.Find(Names.Objects.Lifter)!.GetComponent<TweenPosition>()!.Enabled = true;
     }
 }

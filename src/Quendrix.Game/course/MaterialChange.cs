@@ -14,14 +14,14 @@ public sealed class MaterialChange : Behaviour
 
     public override void OnCollisionStay(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(BikeContact.FrontWheelTag) || !checkk) return;
+        if (!collision.SceneObject.CompareTag(Names.Tags.FrontWheel) || !checkk) return;
         GetComponent<MeshRenderer>()!.SharedMaterial = TransMaterial;
         checkk = false;
     }
 
     public override void OnCollisionExit(Collision collision)
     {
-        if (!collision.SceneObject.CompareTag(BikeContact.FrontWheelTag)) return;
+        if (!collision.SceneObject.CompareTag(Names.Tags.FrontWheel)) return;
         GetComponent<MeshRenderer>()!.SharedMaterial = OrignalMaterial;
         checkk = true;
     }

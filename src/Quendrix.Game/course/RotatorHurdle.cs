@@ -12,6 +12,6 @@ public sealed class RotatorHurdle : Behaviour
     {
         if (!BikeContact.IsBike(other)) return;
         Log.Write("Triggered");
-        SceneObject.Find("RotatingBody")!.GetComponent<TweenRotation>()!.Enabled = true;
+        SceneObject.Find(Names.Objects.RotatingBody)!.GetComponent<TweenRotation>()!.Enabled = true;
     }
 }

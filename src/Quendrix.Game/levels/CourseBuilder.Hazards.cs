@@ -5,6 +5,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Tweens;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Levels;
 
@@ -114,7 +115,7 @@ public static partial class CourseBuilder
         // The fire's roar plays from this object.
         if (fire)
         {
-            var sound = c.Part("FinishSound").AddComponent<AudioSource>();
+            var sound = c.Part(Names.Objects.FinishSound).AddComponent<AudioSource>();
             sound.Clip = AudioClips.CrowdOoh;
             sound.Volume = 0.8f;
         }
@@ -130,7 +131,7 @@ public static partial class CourseBuilder
 
     private static BoxCollider Zone(SceneObject o, Vector3 centre, Vector3 size)
     {
-        o.Tag = ZoneTag;
+        o.Tag = Names.Tags.Zone;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = centre;
@@ -310,7 +311,7 @@ public static partial class CourseBuilder
 
     private static void GateOff(Ctx c, HazardEntry h, float y)
     {
-        var gate = Barrier(c, "Gate", h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
+        var gate = Barrier(c, Names.Objects.Gate, h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
         var zone = c.Part("Gate switch");
         zone.Transform.Position = new Vector3(h.X, y, 0f);
         Switch(zone);
@@ -326,7 +327,7 @@ public static partial class CourseBuilder
 
     private static void GateSwap(Ctx c, HazardEntry h, float y)
     {
-        var gate = Barrier(c, "Barrier", h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
+        var gate = Barrier(c, Names.Objects.Barrier, h.ObjectX!.Value, GroundAt(c, h.ObjectX.Value));
         float from = h.BridgeFrom!.Value, to = h.BridgeTo!.Value;
         var bridge = Bridge(c, c.Root, from, to, GroundAt(c, from), "Hidden bridge");
         bridge.SetActive(false);
@@ -343,7 +344,7 @@ public static partial class CourseBuilder
     private static void LiftGate(Ctx c, HazardEntry h, float y)
     {
         float ox = h.ObjectX!.Value, gy = GroundAt(c, ox);
-        var gate = Barrier(c, "Lifter", ox, gy);
+        var gate = Barrier(c, Names.Objects.Lifter, ox, gy);
         Loose(gate, 50f);
         var tween = gate.AddComponent<TweenPosition>();
         tween.From = gate.Transform.Position;
@@ -369,9 +370,9 @@ public static partial class CourseBuilder
             Piece(c.Root, "gantry post", Mesh.Box(0.3f, pivotHeight + 0.3f, 0.3f), c.Metal, new Vector3(ox, gy + (pivotHeight + 0.3f) * 0.5f, side * (TrackDepth * 0.5f + 0.3f)));
         Piece(c.Root, "gantry beam", Mesh.Box(0.4f, 0.3f, TrackDepth + 0.9f), c.Metal, new Vector3(ox, gy + pivotHeight + 0.3f, 0f));
         // Static colliders that the tween turns (a kinematic body with a child collider stalls the physics on creation).
-        var pivot = c.Part("RotatingBody");
+        var pivot = c.Part(Names.Objects.RotatingBody);
         pivot.Transform.Position = new Vector3(ox, gy + pivotHeight, 0f);
-        var arm = new SceneObject("arm", pivot.Transform);
+        var arm = new SceneObject(Names.Objects.RotatorArm, pivot.Transform);
         arm.Transform.LocalPosition = new Vector3(0f, -armLength * 0.5f, 0f);
         for (int i = 0; i < 4; i++)
         {
@@ -416,7 +417,7 @@ public static partial class CourseBuilder
         pivot.Transform.Position = new Vector3(ox, gy, 0f);
         pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, 80f);
         // Moved by its tween as a static collider (see the boom).
-        var deck = new SceneObject("deck", pivot.Transform);
+        var deck = new SceneObject(Names.Objects.BridgeDeck, pivot.Transform);
         deck.Transform.LocalPosition = new Vector3(len * 0.5f, -0.15f, 0f);
         deck.AddComponent<BoxCollider>().Size = new Vector3(len, 0.3f, TrackDepth - 0.6f);
         var r = deck.AddComponent<MeshRenderer>();

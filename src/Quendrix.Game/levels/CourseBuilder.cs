@@ -6,6 +6,7 @@ using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Levels;
 
@@ -21,8 +22,6 @@ public static partial class CourseBuilder
     private const float SlabThickness = 0.6f;
     /// <summary>How far below the lower lip a pit floor lies.</summary>
     public const float PitDepth = 4f;
-    /// <summary>Exempt from the rider's crash test: hazard zones the rider passes through.</summary>
-    public const string ZoneTag = "anim";
     /// <summary>Checkpoint and finish triggers reach this high, so a bike flying over a gate still passes it.</summary>
     public const float GateHeight = 14f;
 
@@ -83,7 +82,7 @@ public static partial class CourseBuilder
 
     private static void Sky(Ctx c)
     {
-        var sky = c.Part("Sky");
+        var sky = c.Part(Names.Objects.Sky);
         var sunObj = new SceneObject("Directional Light", sky.Transform);
         sunObj.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
         var sun = sunObj.AddComponent<Light>();
@@ -213,7 +212,7 @@ public static partial class CourseBuilder
                 Box(pit, "pit floor", new Vector3((g.X0 + g.X1) * 0.5f, floorY - 1f, 0f), new Vector3(g.X1 - g.X0, 2f, TrackDepth));
                 float surface = floorY + PitDepth - 1.2f;
                 c.WaterMat ??= Transparent(c.Theme.WaterColor, "Water");
-                var water = new SceneObject("water", pit.Transform) { Tag = ZoneTag };
+                var water = new SceneObject("water", pit.Transform) { Tag = Names.Tags.Zone };
                 water.Transform.Position = new Vector3((g.X0 + g.X1) * 0.5f, (floorY + surface) * 0.5f, 0f);
                 var r = water.AddComponent<MeshRenderer>();
                 r.Mesh = Mesh.Box(g.X1 - g.X0, surface - floorY, TrackDepth);
@@ -246,7 +245,7 @@ public static partial class CourseBuilder
         {
             float x = c.File.Checkpoints[i];
             float y = c.Profile.SurfaceY(x);
-            var o = new SceneObject("Checkpoint " + (i + 1), c.Root.Transform) { Tag = "Checkpoint" };
+            var o = new SceneObject("Checkpoint " + (i + 1), c.Root.Transform) { Tag = Names.Tags.Checkpoint };
             o.Transform.Position = new Vector3(x, y, 0f);
             var box = o.AddComponent<BoxCollider>();
             box.IsTrigger = true;
@@ -268,7 +267,7 @@ public static partial class CourseBuilder
 
         float fx = c.File.Finish ?? c.Profile.EndX - LevelValidator.RunOut;
         float fy = c.Profile.SurfaceY(fx);
-        var fin = new SceneObject("Finish", c.Root.Transform) { Tag = "Finish" };
+        var fin = new SceneObject("Finish", c.Root.Transform) { Tag = Names.Tags.Finish };
         fin.Transform.Position = new Vector3(fx, fy, 0f);
         var fbox = fin.AddComponent<BoxCollider>();
         fbox.IsTrigger = true;

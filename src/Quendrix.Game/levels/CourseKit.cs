@@ -4,6 +4,7 @@ using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Levels;
 
@@ -108,7 +109,7 @@ public static class CourseKit
     /// </summary>
     public static Checkpoint Checkpoint(CourseLook look, string name, float x, float groundY, SceneObject?[] bikes)
     {
-        var o = new SceneObject(name) { Tag = "Checkpoint" };
+        var o = new SceneObject(name) { Tag = Names.Tags.Checkpoint };
         o.Transform.Position = new Vector3(x, groundY, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
@@ -136,7 +137,7 @@ public static class CourseKit
     /// </summary>
     public static SceneObject Finish(CourseLook look, float x, float groundY)
     {
-        var o = new SceneObject("Finish") { Tag = "Finish" };
+        var o = new SceneObject("Finish") { Tag = Names.Tags.Finish };
         o.Transform.Position = new Vector3(x, groundY, 0f);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Course;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Levels;
 
@@ -26,16 +27,16 @@ public sealed class LevelInfo : Behaviour
     {
         Current = this;
         // The scene's sky switch picks day or night by level; the course supplies its theme's two skies.
-        var sceneSky = SceneObject.Find("Sky")?.GetComponent<SkyboxChange>();
+        var sceneSky = SceneObject.Find(Names.Objects.Sky)?.GetComponent<SkyboxChange>();
         if (sceneSky != null && Skies.Count == 2)
         {
             sceneSky.skyboxes = new List<Material>(Skies);
             // The switch may have run already this frame: the course's sky replaces the one it chose.
             RenderSettings.Skybox = Skies[SkyboxChange.IsNightLevel(Play.General.CurrentLevel) ? 1 : 0];
         }
-        else Transform.Find("Sky")?.SceneObject.SetActive(true);
+        else Transform.Find(Names.Objects.Sky)?.SceneObject.SetActive(true);
         if (MathF.Abs(StartX) < 0.01f) return;
-        var bike = SceneObject.FindWithTag("Bike");
+        var bike = SceneObject.FindWithTag(Names.Tags.Bike);
         if (bike == null) return;
         bike.Transform.Position += new Vector3(StartX, 0f, 0f);
     }

@@ -76,7 +76,7 @@ public sealed class BikeSelection : Behaviour
 
     public void Next()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         count++;
         if (count >= vehicles.Length) count = 0;
         ActiveCras(count);
@@ -84,7 +84,7 @@ public sealed class BikeSelection : Behaviour
 
     public void Back()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         count--;
         if (count < 0) count = vehicles.Length - 1;
         ActiveCras(count);
@@ -92,7 +92,7 @@ public sealed class BikeSelection : Behaviour
 
     public void Unlock()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         if (!VehicleShop.TryBuy(count, currCarPrice))
         {
             HideAllCars();
@@ -104,7 +104,7 @@ public sealed class BikeSelection : Behaviour
 
     public void Ok()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         cashDialog!.SetActive(false);
         upgradeDialog!.SetActive(false);
         ActiveCras(count);
@@ -112,7 +112,7 @@ public sealed class BikeSelection : Behaviour
 
     public void Select()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         VehicleSelectionPanel!.SetActive(false);
         LevelSelectionPanel!.SetActive(true);
         HideAllCars();
@@ -127,7 +127,7 @@ public sealed class BikeSelection : Behaviour
 
     public void PreviousLevel()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         VehicleSelectionPanel!.SetActive(false);
         MainMenuPanel!.SetActive(true);
         HideAllCars();

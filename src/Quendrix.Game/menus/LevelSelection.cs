@@ -14,7 +14,7 @@ namespace Quendrix.Game.Menus;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public const string GamePlayScene = "GamePlay";
+    public const string GamePlayScene = Names.Scenes.GamePlay;
 
     public SceneObject? VehicleSelectionPanel;
     public SceneObject? loadingUI;
@@ -36,7 +36,7 @@ public sealed class LevelSelection : Behaviour
         Prefs.SetInt(PrefKeys.LoadScene, 0);
         UIScript.crashCount = 0;
         Log.Write("Crash Counter LS = " + UIScript.crashCount);
-        SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!.Enabled = false;
+        SceneObject.Find(Names.Objects.MainCamera)!.GetComponent<VehicleSelection>()!.Enabled = false;
         unlockedLevels = Prefs.GetInt(PrefKeys.UnlockedLevels);
         loadingBar!.FillAmount = 0f;
         AdsManager.Instance?.ShowBannerBottomLeft();
@@ -61,14 +61,14 @@ public sealed class LevelSelection : Behaviour
     public void LevelSelected(int num)
     {
         for (int i = 0; i < Buttons.Length; i++) Buttons[i].Transform.GetChild(0).SceneObject.SetActive(i == num);
-        MenuSounds.Click();
+        ClickSound.Play();
         General.CurrentLevel = num;
         Log.Write("Current Level : " + General.CurrentLevel);
     }
 
     public void Play()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         StartCoroutine(AsynchronousLoad(GamePlayScene));
         loadingUI!.SetActive(true);
         LevelStartanalytisc!.SetActive(true);
@@ -89,7 +89,7 @@ public sealed class LevelSelection : Behaviour
 
     public void Back()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         BackMethod();
     }
 

@@ -33,7 +33,7 @@ public sealed class MainMenu : Behaviour
 
     public void Play()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         PlayMethod();
     }
 
@@ -46,18 +46,18 @@ public sealed class MainMenu : Behaviour
     public void More()
     {
         UrlOpener.Open(MenuSettings.Current.MoreGamesUrl);
-        MenuSounds.Click();
+        ClickSound.Play();
     }
 
     public void Rate()
     {
         UrlOpener.Open(MenuSettings.Current.RateUrl);
-        MenuSounds.Click();
+        ClickSound.Play();
     }
 
     public void Exit()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         quitPanel!.SetActive(true);
     }
 
@@ -67,13 +67,13 @@ public sealed class MainMenu : Behaviour
 
     public void Settings()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         settingsPanel!.SetActive(true);
     }
 
     public void Back()
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         settingsPanel!.SetActive(false);
     }
 }

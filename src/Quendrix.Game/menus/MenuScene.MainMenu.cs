@@ -29,7 +29,7 @@ public static partial class MenuScene
         const float x = 60f, w = 440f;
         MenuStyle.Primary(t, "Play", Row(x, 232f, w, 96f), "PLAY", main, nameof(MainMenu.Play), UiIcon.Play);
         var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, w, 70f), "SHOWROOM", null, null, UiIcon.Star).Clicks();
-        showroom.AddListener(() => SceneManager.LoadScene(GameScenes.Showroom));
+        showroom.AddListener(() => SceneManager.LoadScene(Names.Scenes.Showroom));
         MenuStyle.Plain(t, "Settings", Row(x, 432f, w, 70f), "SETTINGS", main, nameof(MainMenu.Settings), UiIcon.Gear);
         MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText)).Clicks().CaptionSize = 26f;
         MenuStyle.Plain(t, "Rate", Row(x + 151f, 518f, 138f, 64f), "RATE", main, nameof(MainMenu.Rate)).CaptionSize = 26f;

@@ -7,6 +7,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Tweens;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Menus;
 
@@ -53,9 +54,9 @@ public static partial class MenuScene
         r.CameraSide.height = ViewHeight;
         MenuStage.Build(new[] { Vector3.Zero });
 
-        var click = new SceneObject(MenuSounds.ClickSoundName).AddComponent<AudioSource>();
+        var click = new SceneObject(Names.Objects.ClickSound).AddComponent<AudioSource>();
         click.Clip = AudioClips.Click;
-        var music = new SceneObject(MenuSounds.MusicName).AddComponent<AudioSource>();
+        var music = new SceneObject(Names.Objects.Music).AddComponent<AudioSource>();
         music.Clip = AudioClips.Music;
         music.Loop = true;
         music.PlayOnAwake = true;

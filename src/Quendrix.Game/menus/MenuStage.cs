@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Menus;
 
@@ -14,7 +15,7 @@ internal static class MenuStage
 
     public static Camera MainCamera(Vector3 position, Vector3 lookAt)
     {
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject(Names.Objects.MainCamera) { Tag = Names.Tags.MainCamera };
         var c = cam.AddComponent<Camera>();
         cam.AddComponent<Quendrix.Platform.Audio.AudioListener>();
         c.FieldOfView = 42f;
@@ -34,7 +35,7 @@ internal static class MenuStage
         RenderSettings.FogStartDistance = 14f;
         RenderSettings.FogEndDistance = 60f;
 
-        var sun = new SceneObject("Key Light");
+        var sun = new SceneObject(Names.Objects.KeyLight);
         var key = sun.AddComponent<Light>();
         key.Intensity = 1.1f;
         key.Color = ColorUtil.FromHex("#FFF1DC");

@@ -54,8 +54,8 @@ public sealed class Sensitivity : Behaviour
         return 0.5f;
     }
 
-    public void IncSound() { MenuSounds.Click(); VolumeBars.Increase(soundB!); }
-    public void DecSound() { MenuSounds.Click(); VolumeBars.Decrease(soundB!); }
-    public void IncMusic() { MenuSounds.Click(); VolumeBars.Increase(musicB!); }
-    public void DecMusic() { MenuSounds.Click(); VolumeBars.Decrease(musicB!); }
+    public void IncSound() { ClickSound.Play(); VolumeBars.Increase(soundB!); }
+    public void DecSound() { ClickSound.Play(); VolumeBars.Decrease(soundB!); }
+    public void IncMusic() { ClickSound.Play(); VolumeBars.Increase(musicB!); }
+    public void DecMusic() { ClickSound.Play(); VolumeBars.Decrease(musicB!); }
 }

@@ -53,10 +53,10 @@ public sealed class SettingsPanel : Behaviour
 
     public override void Update() => VolumeBars.Apply(soundB!, musicB!, music!);
 
-    public void IncSound() { MenuSounds.Click(); VolumeBars.Increase(soundB!); }
-    public void DecSound() { MenuSounds.Click(); VolumeBars.Decrease(soundB!); }
-    public void IncMusic() { MenuSounds.Click(); VolumeBars.Increase(musicB!); }
-    public void DecMusic() { MenuSounds.Click(); VolumeBars.Decrease(musicB!); }
+    public void IncSound() { ClickSound.Play(); VolumeBars.Increase(soundB!); }
+    public void DecSound() { ClickSound.Play(); VolumeBars.Decrease(soundB!); }
+    public void IncMusic() { ClickSound.Play(); VolumeBars.Increase(musicB!); }
+    public void DecMusic() { ClickSound.Play(); VolumeBars.Decrease(musicB!); }
 
     public void LOW() => SetQuality(LowLevel);
     public void DEFAULT() => SetQuality(DefaultLevel);
@@ -64,7 +64,7 @@ public sealed class SettingsPanel : Behaviour
 
     private void SetQuality(int level)
     {
-        MenuSounds.Click();
+        ClickSound.Play();
         Prefs.SetInt(PrefKeys.Quality, level);
         QualitySettings.SetQualityLevel(level, true);
         SetButtons(level);

@@ -24,7 +24,7 @@ public static class ShowroomScene
         for (int i = 0; i < VehicleCount; i++) tables[i] = new Vector3(i * Spacing, 0f, 0f);
         var cam = MenuStage.MainCamera(new Vector3(-2f, 2.4f, -7f), new Vector3(0f, 0.6f, 0f));
         MenuStage.Build(tables);
-        new SceneObject(MenuSounds.ClickSoundName).AddComponent<AudioSource>().Clip = AudioClips.Click;
+        new SceneObject(Names.Objects.ClickSound).AddComponent<AudioSource>().Clip = AudioClips.Click;
 
         var show = cam.SceneObject.AddComponent<VehicleSelectionCamera>();
         show.distance = 5.6f;
@@ -111,7 +111,7 @@ public sealed class ShowroomLighting : Behaviour
     private int _shown = -1;
     private Light? _key;
 
-    public override void Start() => _key = SceneObject.Find("Key Light")?.GetComponent<Light>();
+    public override void Start() => _key = SceneObject.Find(Names.Objects.KeyLight)?.GetComponent<Light>();
 
     public override void Update()
     {

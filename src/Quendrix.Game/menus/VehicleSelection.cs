@@ -126,7 +126,7 @@ public sealed class VehicleSelection : Behaviour
     {
         loadingUI!.SetActive(false);
         VehicleSelectionPanel!.SetActive(false);
-        SceneObject.Find("Main Camera")!.GetComponent<VehicleSelection>()!.Enabled = false;
+        SceneObject.Find(Names.Objects.MainCamera)!.GetComponent<VehicleSelection>()!.Enabled = false;
         MainMenuPanel!.SetActive(true);
     }
 

@@ -1,6 +1,7 @@
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
@@ -10,7 +11,7 @@ public sealed class Distance : Behaviour
     public Slider? bar;
 
     public override void Start() =>
-        bar!.MaxValue = SceneObject.Find("Scripts")!.GetComponent<markCP>()!.totalDist[General.CurrentLevel];
+        bar!.MaxValue = SceneObject.Find(Names.Objects.Scripts)!.GetComponent<markCP>()!.totalDist[General.CurrentLevel];
 
-    public override void Update() => bar!.Value = SceneObject.Find("obj")!.Transform.LocalPosition.X;
+    public override void Update() => bar!.Value = SceneObject.Find(Names.Objects.Marker)!.Transform.LocalPosition.X;
 }

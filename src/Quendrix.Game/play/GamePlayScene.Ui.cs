@@ -13,7 +13,7 @@ public static partial class GamePlayScene
 {
     private static readonly Vector2 DialogButton = new(300f, 60f);
     /// <summary>Every button of the screen clicks audibly: the scene's "ClickSound", found at each press.</summary>
-    private static readonly Action PlayClick = () => SceneObject.Find("ClickSound")?.GetComponent<AudioSource>()?.Play();
+    private static readonly Action PlayClick = ClickSound.Play;
 
     private static void BuildHud(UIScript ui)
     {
@@ -48,7 +48,7 @@ public static partial class GamePlayScene
         bar.SceneObject.AddComponent<Distance>().bar = bar;
         for (int i = 1; i <= 3; i++)
         {
-            var cp = Ui.Slider(t, "CP" + i, barRect, 0f, 1f, 0f);
+            var cp = Ui.Slider(t, Names.Objects.CheckpointBars[i - 1], barRect, 0f, 1f, 0f);
             cp.TrackColor = UiTheme.Clear;
             cp.FillColor = UiTheme.Clear;
             cp.NormalColor = UiTheme.White;
@@ -62,10 +62,10 @@ public static partial class GamePlayScene
         hud.SceneObject.AddComponent<StuckHint>().label = stuck;
 
         // A dark plate keeps the frame-rate colours readable over bright skies and grass.
-        var plate = Ui.ScreenTexture(null, "FPSPlate", new(0f, 1f), new(16f, -138f), new(150f, 30f));
+        var plate = Ui.ScreenTexture(null, Names.Objects.FpsPlate, new(0f, 1f), new(16f, -138f), new(150f, 30f));
         plate.Color = UiTheme.PanelColor;
         plate.CornerRadius = 10f;
-        var fps = Ui.ScreenText(null, "FPS", new(0f, 1f), new(24f, -112f), "", 20f);
+        var fps = Ui.ScreenText(null, Names.Objects.Fps, new(0f, 1f), new(24f, -112f), "", 20f);
         fps.Anchor = TextAnchor.UpperLeft;
         fps.Depth = plate.Depth + 1;
         fps.SceneObject.AddComponent<HUDFPS>();
@@ -73,7 +73,7 @@ public static partial class GamePlayScene
 
     private static void BuildControls()
     {
-        var controls = Ui.Canvas("Controls", 2);
+        var controls = Ui.Canvas(Names.Objects.Controls, 2);
         controls.KeyboardNavigation = false;
         controls.Enabled = false;
         controls.SceneObject.AddComponent<CountdownHold>().Controls = controls;
@@ -83,7 +83,7 @@ public static partial class GamePlayScene
 
     private static void BuildCountdown()
     {
-        var canvas = Ui.Canvas("Countdown", 3);
+        var canvas = Ui.Canvas(Names.Objects.Countdown, 3);
         canvas.KeyboardNavigation = false;
         // The countdown component stays beside the display, which hides itself when done.
         var start = canvas.SceneObject.AddComponent<Script_Start>();
@@ -96,7 +96,7 @@ public static partial class GamePlayScene
         // The objective reads under the numbers while they count.
         int level = Math.Clamp(General.CurrentLevel, 0, GamePlayData.Objectives.Length - 1);
         Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(1000f, 60f), new(0f, 130f)), GamePlayData.Objectives[level], 32f);
-        start.Controls = SceneObject.Find("Controls")!.GetComponent<Canvas>();
+        start.Controls = SceneObject.Find(Names.Objects.Controls)!.GetComponent<Canvas>();
     }
 
     private static SceneObject CountLabel(Transform parent, string name, string text)
@@ -116,7 +116,7 @@ public static partial class GamePlayScene
     {
         var box = MenuStyle.Dialog(parent, name, size, title);
         box.CornerRadius = 28f;
-        box.Transform.Find("Title")!.SceneObject.GetComponent<Label>()!.Color = titleColor;
+        box.Transform.Find(Names.Objects.Title)!.SceneObject.GetComponent<Label>()!.Color = titleColor;
         box.Transform.Parent!.SceneObject.SetActive(false);
         return box;
     }

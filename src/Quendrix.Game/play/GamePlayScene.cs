@@ -9,6 +9,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
@@ -34,7 +35,7 @@ public static partial class GamePlayScene
         var look = CourseLook.Day();
         // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
         var sun = CourseKit.DaySky(look);
-        var sky = new SceneObject("Sky").AddComponent<SkyboxChange>();
+        var sky = new SceneObject(Names.Objects.Sky).AddComponent<SkyboxChange>();
         sky.skyboxes = new List<Material> { Material.DaySky(), Material.NightSky() };
         sky.directionalLight = sun.SceneObject;
 
@@ -69,15 +70,15 @@ public static partial class GamePlayScene
         manager.levels = levels;
         manager.Cam = cameras.Main.SceneObject;
 
-        new SceneObject("Scripts").AddComponent<markCP>();
+        new SceneObject(Names.Objects.Scripts).AddComponent<markCP>();
 
-        var music = new SceneObject("AudioSource").AddComponent<AudioSource>();
+        var music = new SceneObject(Names.Objects.Music).AddComponent<AudioSource>();
         music.Clip = AudioClips.Music;
         music.Loop = true;
         music.PlayOnAwake = true;
         music.Volume = 0.6f;
         music.SceneObject.AddComponent<Quendrix.Game.Menus.StoredMusicVolume>();
-        new SceneObject("ClickSound").AddComponent<AudioSource>().Clip = AudioClips.Click;
+        new SceneObject(Names.Objects.ClickSound).AddComponent<AudioSource>().Clip = AudioClips.Click;
 
         // --level runs start here, so the scene carries an ad manager too (a second one removes itself).
         new SceneObject("AdsManager").AddComponent<AdsManager>();
@@ -98,10 +99,10 @@ public static partial class GamePlayScene
         var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
         hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
         var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
-            SceneObject.Find("FPS")!.GetComponent<ScreenElement>(), SceneObject.Find("FPSPlate")!.GetComponent<ScreenElement>(),
+            SceneObject.Find(Names.Objects.Fps)!.GetComponent<ScreenElement>(), SceneObject.Find(Names.Objects.FpsPlate)!.GetComponent<ScreenElement>(),
             hud.PromptBackdrop };
         hider.elements = overlay.ToArray();
-        hider.canvases = new[] { SceneObject.Find("Countdown")!.GetComponent<Canvas>() };
+        hider.canvases = new[] { SceneObject.Find(Names.Objects.Countdown)!.GetComponent<Canvas>() };
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using System.Numerics;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
@@ -28,7 +29,7 @@ public static class RideEffects
     public static Parts Build(CourseLook look, Vector3 finish)
     {
         var parts = new Parts();
-        parts.FinishEffects = new SceneObject("finish effects") { Tag = "partical" };
+        parts.FinishEffects = new SceneObject("finish effects") { Tag = Names.Tags.FinishEffects };
         parts.FinishEffects.Transform.Position = finish;
         var burst = new SceneObject("finish fireworks", parts.FinishEffects.Transform);
         burst.Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
@@ -37,10 +38,10 @@ public static class RideEffects
         parts.FinishBurst.ShapeAngle = 55f;
         burst.SetActive(false);
 
-        parts.Backflip = Sparkle("backflip particle", ColorUtil.FromHex("#3DDC84"));
-        parts.Frontflip = Sparkle("frontflip particle", ColorUtil.FromHex("#FF8A1F"));
+        parts.Backflip = Sparkle(Names.Objects.BackflipParticle, ColorUtil.FromHex("#3DDC84"));
+        parts.Frontflip = Sparkle(Names.Objects.FrontflipParticle, ColorUtil.FromHex("#FF8A1F"));
 
-        parts.Heli = new SceneObject("Heli");
+        parts.Heli = new SceneObject(Names.Objects.Heli);
         parts.Heli.Transform.Position = finish + new Vector3(6f, 13f, 9f);
         var rotor = parts.Heli.AddComponent<AudioSource>();
         rotor.Loop = true;

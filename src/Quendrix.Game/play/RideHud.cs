@@ -2,6 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
@@ -36,13 +37,13 @@ public static class RideHud
         var hud = new Parts();
         var root = new SceneObject("Ride HUD").Transform;
 
-        hud.Score = Ui.ScreenText(root, "score text", new Vector2(0f, 1f), new Vector2(28f, -24f), "SCORE : 0", 40f);
+        hud.Score = Ui.ScreenText(root, Names.Objects.ScoreText, new Vector2(0f, 1f), new Vector2(28f, -24f), "SCORE : 0", 40f);
         hud.Score.Anchor = TextAnchor.UpperLeft;
         hud.Score.Color = ScoreColor;
 
         // The bike's body trigger writes these and keeps them hidden; the prompt below shows their message.
-        hud.Win = CentreText(root, "win text", WinColor);
-        hud.Crash = CentreText(root, "crash text", CrashColor);
+        hud.Win = CentreText(root, Names.Objects.WinText, WinColor);
+        hud.Crash = CentreText(root, Names.Objects.CrashText, CrashColor);
 
         if (withPrompt)
         {
@@ -60,12 +61,12 @@ public static class RideHud
             hud.PromptBackdrop = backdrop;
         }
 
-        var buttons = new SceneObject("mobile buttons", root);
+        var buttons = new SceneObject(Names.Objects.MobileButtons, root);
         hud.MobileButtons = buttons.Transform;
-        hud.Throttle = Button(buttons.Transform, "throttle", new Vector2(1f, 0f), new Vector2(-190f, 30f), UiIcon.Throttle, UiTheme.Green, touchButtonsShown);
-        hud.Brake = Button(buttons.Transform, "brake", new Vector2(1f, 0f), new Vector2(-360f, 30f), UiIcon.Brake, UiTheme.Red, touchButtonsShown);
-        hud.Left = Button(buttons.Transform, "left", new Vector2(0f, 0f), new Vector2(40f, 30f), UiIcon.LeanBack, UiTheme.PanelColor, touchButtonsShown);
-        hud.Right = Button(buttons.Transform, "right", new Vector2(0f, 0f), new Vector2(210f, 30f), UiIcon.LeanForward, UiTheme.PanelColor, touchButtonsShown);
+        hud.Throttle = Button(buttons.Transform, Names.Objects.Throttle, new Vector2(1f, 0f), new Vector2(-190f, 30f), UiIcon.Throttle, UiTheme.Green, touchButtonsShown);
+        hud.Brake = Button(buttons.Transform, Names.Objects.Brake, new Vector2(1f, 0f), new Vector2(-360f, 30f), UiIcon.Brake, UiTheme.Red, touchButtonsShown);
+        hud.Left = Button(buttons.Transform, Names.Objects.Left, new Vector2(0f, 0f), new Vector2(40f, 30f), UiIcon.LeanBack, UiTheme.PanelColor, touchButtonsShown);
+        hud.Right = Button(buttons.Transform, Names.Objects.Right, new Vector2(0f, 0f), new Vector2(210f, 30f), UiIcon.LeanForward, UiTheme.PanelColor, touchButtonsShown);
         return hud;
     }
 

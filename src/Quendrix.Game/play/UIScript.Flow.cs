@@ -14,8 +14,8 @@ public sealed partial class UIScript
 {
     private const float CheckpointDelay = 1.0f;
     private const float RestartDelay = 0.5f;
-    public const string GamePlayScene = "GamePlay";
-    public const string MenuScene = "Menu";
+    public const string GamePlayScene = Names.Scenes.GamePlay;
+    public const string MenuScene = Names.Scenes.Menu;
     public const string RewardedPlacement = "rewardedVideo";
     private const int MainMenuPanel = 1;
     private const int LevelSelectionPanel = 3;

@@ -214,7 +214,7 @@ public sealed partial class UIScript : Behaviour
     public void Settings() => dia_settings!.SetActive(true);
     public void SettingsBack() => dia_settings!.SetActive(false);
 
-    private static AudioSource? MusicSource() => SceneObject.Find("AudioSource")?.GetComponent<AudioSource>();
+    private static AudioSource? MusicSource() => SceneObject.Find(Names.Objects.Music)?.GetComponent<AudioSource>();
 
     /// <summary>Escape closes the settings, resumes from pause, or pauses while riding.</summary>
     private void EscapePressed()

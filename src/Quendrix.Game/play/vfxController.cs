@@ -1,12 +1,11 @@
 using Quendrix.Platform.Core;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
 /// <summary>Swaps the result screen's star and background effects for the chosen ones.</summary>
 public sealed class vfxController : Behaviour
 {
-    public const string EffectsTag = "Effects";
-
     public SceneObject?[] starFx01Prefabs = Array.Empty<SceneObject?>();
     public SceneObject?[] starFx02Prefabs = Array.Empty<SceneObject?>();
     public SceneObject?[] starFx03Prefabs = Array.Empty<SceneObject?>();
@@ -34,7 +33,7 @@ public sealed class vfxController : Behaviour
 
     public void PlayStarFX()
     {
-        DesStarFxObjs = SceneObject.FindAllWithTag(EffectsTag);
+        DesStarFxObjs = SceneObject.FindAllWithTag(Names.Tags.Effects);
         foreach (var o in DesStarFxObjs) SceneObject.Destroy(o);
         if (currentBgFx != 0) Spawn(bgFxPrefabs[currentBgFx]!);
         var family = currentStarImage switch

@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Play;
 
@@ -10,7 +11,7 @@ public sealed class waterSinking : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (!other.Transform.Root.SceneObject.CompareTag("Bike")) return;
+        if (!other.Transform.Root.SceneObject.CompareTag(Names.Tags.Bike)) return;
         Log.Write("Ow gya eeeee Paani ich.....");
         Invoke(nameof(LevelFail), FailDelay);
     }

@@ -49,11 +49,11 @@ public partial class BodyTrigger : Behaviour
 
     public override void Start()
     {
-        SceneObject.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
+        SceneObject.Find(Names.Objects.SpareCamera)!.GetComponent<Camera>()!.Enabled = false;
         finish = false;
 
-        winText = SceneObject.Find("win text")!.GetComponent<ScreenText>();
-        crashText = SceneObject.Find("crash text")!.GetComponent<ScreenText>();
+        winText = SceneObject.Find(Names.Objects.WinText)!.GetComponent<ScreenText>();
+        crashText = SceneObject.Find(Names.Objects.CrashText)!.GetComponent<ScreenText>();
         winText!.Enabled = false;
         crashText!.Enabled = false;
         winText.Material.Color = winTextColor;
@@ -80,13 +80,13 @@ public partial class BodyTrigger : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         var tag = other.Tag;
-        if (tag == "Finish" && !Motorcycle_Controller.crash)
+        if (tag == Names.Tags.Finish && !Motorcycle_Controller.crash)
         {
             // The braked bike creeps back and forth over the gate: only the first entry finishes.
             if (!finish) ReachFinish();
             return;
         }
-        if (tag == "Checkpoint" || tag == "anim") return;
+        if (tag == Names.Tags.Checkpoint || tag == Names.Tags.Zone) return;
         if (Motorcycle_Controller.crash) return;
         Motorcycle_Controller.crash = true;
         bonesCrackSC?.Play();
@@ -98,7 +98,7 @@ public partial class BodyTrigger : Behaviour
 
     private void ReachFinish()
     {
-        Log.Write(SceneObject.Find("obj")!.Transform.LocalPosition.X.ToString(CultureInfo.InvariantCulture));
+        Log.Write(SceneObject.Find(Names.Objects.Marker)!.Transform.LocalPosition.X.ToString(CultureInfo.InvariantCulture));
         staybike = true;
         finish = true;
         Invoke(nameof(SuccessPanel), 3f);
@@ -110,9 +110,9 @@ public partial class BodyTrigger : Behaviour
         var scene = SceneManager.ActiveScene;
         nextLevel = scene.BuildIndex < SceneManager.SceneCountInBuild - 1;
         winText!.Text = FinishMessage(bike.forMobile, Motorcycle_Controller.score);
-        SceneObject.FindWithTag("partical")!.Transform.GetChild(0).SceneObject.SetActive(true);
+        SceneObject.FindWithTag(Names.Tags.FinishEffects)!.Transform.GetChild(0).SceneObject.SetActive(true);
         if (Prefs.GetInt(PrefKeys.Mode) == 1)
-            SceneObject.Find("Heli")!.GetComponent<AudioSource>()!.Enabled = false;
+            SceneObject.Find(Names.Objects.Heli)!.GetComponent<AudioSource>()!.Enabled = false;
     }
 
     public override void Update()

@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -8,7 +9,7 @@ public sealed class ChangeCameraOnFinish : Behaviour
 {
     public override void OnTriggerEnter(Collider other)
     {
-        var main = SceneObject.Find("Main Camera");
+        var main = SceneObject.Find(Names.Objects.MainCamera);
         if (main == null || main.Transform.ChildCount == 0) return;
         main.Transform.GetChild(0).SceneObject.SetActive(true);
     }

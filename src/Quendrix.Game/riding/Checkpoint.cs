@@ -13,7 +13,7 @@ namespace Quendrix.Game.Riding;
 public partial class Checkpoint : Behaviour
 {
     public SceneObject?[] bikes = Array.Empty<SceneObject?>();
-    public string tagToCheck = "Player";
+    public string tagToCheck = Names.Tags.Player;
     public Vector4 activatedColor = new(0f, 1f, 0f, 1f);
     public MeshRenderer? objectToChangeColor;
     public AudioSource? audioSource;

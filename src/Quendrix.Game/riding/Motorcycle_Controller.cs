@@ -5,6 +5,7 @@ using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
 using InputApi = Quendrix.Platform.Input.Input;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -94,15 +95,15 @@ public partial class Motorcycle_Controller : Behaviour
         crashed = false;
         isControllable = true;
 
-        mobileButtons = SceneObject.Find("mobile buttons")!.Transform;
-        throttleTexture = mobileButtons.Find("throttle")!.SceneObject.GetComponent<ScreenTexture>();
-        brakeTexture = mobileButtons.Find("brake")!.SceneObject.GetComponent<ScreenTexture>();
-        leftTexture = mobileButtons.Find("left")!.SceneObject.GetComponent<ScreenTexture>();
-        rightTexture = mobileButtons.Find("right")!.SceneObject.GetComponent<ScreenTexture>();
-        backflipParticle = SceneObject.Find("backflip particle")!.GetComponent<ParticleSystem>();
-        frontflipParticle = SceneObject.Find("frontflip particle")!.GetComponent<ParticleSystem>();
+        mobileButtons = SceneObject.Find(Names.Objects.MobileButtons)!.Transform;
+        throttleTexture = mobileButtons.Find(Names.Objects.Throttle)!.SceneObject.GetComponent<ScreenTexture>();
+        brakeTexture = mobileButtons.Find(Names.Objects.Brake)!.SceneObject.GetComponent<ScreenTexture>();
+        leftTexture = mobileButtons.Find(Names.Objects.Left)!.SceneObject.GetComponent<ScreenTexture>();
+        rightTexture = mobileButtons.Find(Names.Objects.Right)!.SceneObject.GetComponent<ScreenTexture>();
+        backflipParticle = SceneObject.Find(Names.Objects.BackflipParticle)!.GetComponent<ParticleSystem>();
+        frontflipParticle = SceneObject.Find(Names.Objects.FrontflipParticle)!.GetComponent<ParticleSystem>();
 
-        scoreText = SceneObject.Find("score text")!.GetComponent<ScreenText>()!;
+        scoreText = SceneObject.Find(Names.Objects.ScoreText)!.GetComponent<ScreenText>()!;
         ShowScore();
         scoreText.Material.Color = scoreTextColor;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -29,7 +30,7 @@ public static class RideCamera
     public static Parts Build(Vector3 start)
     {
         var parts = new Parts();
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        var cam = new SceneObject(Names.Objects.MainCamera) { Tag = Names.Tags.MainCamera };
         cam.Transform.Position = start + new Vector3(0f, Height, -Distance);
         cam.Transform.LookAt(start);
         parts.Main = cam.AddComponent<Camera>();
@@ -44,12 +45,12 @@ public static class RideCamera
         Confetti(parts.FinishView.AddComponent<ParticleSystem>());
         parts.FinishView.SetActive(false);
 
-        var spare = new SceneObject("Camera");
+        var spare = new SceneObject(Names.Objects.SpareCamera);
         spare.Transform.Position = start + new Vector3(0f, 6f, -18f);
         spare.Transform.LookAt(start);
         parts.Spare = spare.AddComponent<Camera>();
 
-        parts.Marker = new SceneObject("obj");
+        parts.Marker = new SceneObject(Names.Objects.Marker);
         parts.Marker.AddComponent<testing>();
         return parts;
     }

@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -17,8 +18,8 @@ public sealed class RidePrompt : Behaviour
 
     public override void Start()
     {
-        _win = SceneObject.Find("win text")?.GetComponent<ScreenText>();
-        _crash = SceneObject.Find("crash text")?.GetComponent<ScreenText>();
+        _win = SceneObject.Find(Names.Objects.WinText)?.GetComponent<ScreenText>();
+        _crash = SceneObject.Find(Names.Objects.CrashText)?.GetComponent<ScreenText>();
     }
 
     public override void LateUpdate()

@@ -1,5 +1,6 @@
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -24,7 +25,7 @@ public sealed class SendCollisionToParent : Behaviour
     public override void OnTriggerEnter(Collider other)
     {
         if (!isFront) return;
-        if (!other.CompareTag("CP") && !other.CompareTag("BikePath")) return;
+        if (!other.CompareTag(Names.Tags.CheckpointZone) && !other.CompareTag(Names.Tags.BikePath)) return;
         var zone = other.SceneObject.GetComponent<BoxCollider>();
         if (zone != null) zone.Enabled = false;
     }

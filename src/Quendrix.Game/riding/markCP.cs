@@ -1,6 +1,7 @@
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.UI;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -60,9 +61,9 @@ public sealed class markCP : Behaviour
 
     public override void Start()
     {
-        bar1 = SceneObject.Find("CP1")!.GetComponent<Slider>();
-        bar2 = SceneObject.Find("CP2")!.GetComponent<Slider>();
-        bar3 = SceneObject.Find("CP3")!.GetComponent<Slider>();
+        bar1 = SceneObject.Find(Names.Objects.CP1)!.GetComponent<Slider>();
+        bar2 = SceneObject.Find(Names.Objects.CP2)!.GetComponent<Slider>();
+        bar3 = SceneObject.Find(Names.Objects.CP3)!.GetComponent<Slider>();
 
         int level = General.CurrentLevel;
         bar3!.MaxValue = totalDist[level];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
+using Quendrix.Game.Shared;
 
 #pragma warning disable CS8981 // the component keeps its lower-case name
 
@@ -13,7 +14,7 @@ public sealed class testing : Behaviour
     public override void Update()
     {
         // Looked up every frame so a respawned bike is picked up again.
-        bikefork = SceneObject.Find("front fork");
+        bikefork = SceneObject.Find(Names.Objects.FrontFork);
         if (!bikefork.Exists()) return;
         Transform.Position = new Vector3(bikefork!.Transform.Position.X, 0f, 0f);
     }

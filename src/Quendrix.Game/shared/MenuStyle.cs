@@ -28,7 +28,7 @@ internal static class MenuStyle
     }
 
     // Found at each press: the scene's own click source, silent where a scene has none.
-    private static readonly Action PlayClick = () => SceneObject.Find(MenuSounds.ClickSoundName)?.GetComponent<AudioSource>()?.Play();
+    private static readonly Action PlayClick = ClickSound.Play;
 
     /// <summary>Makes a button whose handler plays no sound of its own click audibly.</summary>
     public static Button Clicks(this Button b)
@@ -119,7 +119,7 @@ internal static class MenuStyle
         var dim = Ui.Image(parent, name, UiRect.Fill(), Dim);
         var box = Ui.Panel(dim.Transform, "Box", UiRect.Centered(size));
         box.OutlineColor = UiTheme.Rgb(0xFFFFFF, 0.08f);
-        Title(box.Transform, "Title", UiRect.At(Anchors.Top, new Vector2(0f, 28f), new Vector2(size.X - 40f, 60f)), title);
+        Title(box.Transform, Names.Objects.Title, UiRect.At(Anchors.Top, new Vector2(0f, 28f), new Vector2(size.X - 40f, 60f)), title);
         return box;
     }
 

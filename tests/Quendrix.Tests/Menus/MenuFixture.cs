@@ -1,4 +1,5 @@
 using Quendrix.Game.Menus;
+using Quendrix.Game.Shared;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
@@ -12,9 +13,9 @@ internal static class MenuFixture
     /// <summary>The click sound and the music source every menu scene has.</summary>
     public static (AudioSource click, AudioSource music) Sounds()
     {
-        var click = new SceneObject(MenuSounds.ClickSoundName).AddComponent<AudioSource>();
+        var click = new SceneObject(Names.Objects.ClickSound).AddComponent<AudioSource>();
         click.Clip = AudioClips.Click;
-        var music = new SceneObject(MenuSounds.MusicName).AddComponent<AudioSource>();
+        var music = new SceneObject(Names.Objects.Music).AddComponent<AudioSource>();
         music.Clip = AudioClips.Music;
         return (click, music);
     }
@@ -23,7 +24,7 @@ internal static class MenuFixture
     public static int Clicks()
     {
         int n = 0;
-        foreach (var p in AudioSystem.Current.Played) if (p.Source == MenuSounds.ClickSoundName) n++;
+        foreach (var p in AudioSystem.Current.Played) if (p.Source == Names.Objects.ClickSound) n++;
         return n;
     }
 

@@ -29,7 +29,7 @@ public sealed class SettingsFlowTests : IDisposable
     }
 
     private static float Fill(string bar) => SceneObject.Find(bar)!.GetComponent<Image>()!.FillAmount;
-    private static AudioSource Music() => SceneObject.Find(MenuSounds.MusicName)!.GetComponent<AudioSource>()!;
+    private static AudioSource Music() => SceneObject.Find(Names.Objects.Music)!.GetComponent<AudioSource>()!;
 
     [Fact]
     public void The_settings_and_controls_pages_used_in_turn_keep_each_others_changes()

@@ -4,6 +4,7 @@ using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
+using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
 
@@ -45,13 +46,13 @@ public static partial class Bikes
         public SceneObject Build()
         {
             _root = SceneObject.CreateTemplate("Bike " + _index);
-            _root.Tag = BikeTag;
+            _root.Tag = Names.Tags.Bike;
             var c = _root.AddComponent<Motorcycle_Controller>();
 
             // ---- the bike ----
             var size = _s.FrameSize;
             var body = Body("body", _l.BodyCenter, 0f, _s.FrameMass, BoxInertia(_s.FrameMass, size, _s.FrameInertia), _bikeLayer);
-            body.SceneObject.Tag = PlayerTag;
+            body.SceneObject.Tag = Names.Tags.Player;
             body.AngularDrag = c.dragValue;
             // engine and exhaust sit a little to one side: once a crash frees the frame it topples over
             body.CenterOfMass = new Vector3(0f, 0f, FrameOffCentre);
@@ -80,7 +81,7 @@ public static partial class Bikes
             pivot.UseSpring = true;
             pivot.Spring = new JointSpring(_s.RearSpring, _s.RearSpring * RearDampingRatio, 0f, 5000f);
 
-            var frontFork = Body("front fork", _l.FrontForkCenter, 0f, _s.ForkMass, new Vector3(_s.ForkInertia), _bikeLayer);
+            var frontFork = Body(Names.Objects.FrontFork, _l.FrontForkCenter, 0f, _s.ForkMass, new Vector3(_s.ForkInertia), _bikeLayer);
             Visual(frontFork.SceneObject, BikeLooks.Fork(_s, _l));
             FrontSuspension(frontFork, body);
 
@@ -198,7 +199,7 @@ public static partial class Bikes
         {
             var rb = Body(name, axle, 0f, _s.WheelMass, new Vector3(_s.WheelInertia * 0.5f, _s.WheelInertia * 0.5f, _s.WheelInertia), _bikeLayer);
             var o = rb.SceneObject;
-            if (front) o.Tag = FrontWheelTag;
+            if (front) o.Tag = Names.Tags.FrontWheel;
             var tyre = o.AddComponent<CylinderCollider>();
             tyre.Direction = 2;
             tyre.Radius = _s.WheelRadius;

@@ -14,9 +14,6 @@ namespace Quendrix.Game.Riding;
 public static partial class Bikes
 {
     public const int Count = 5;
-    public const string BikeTag = "Bike";
-    public const string PlayerTag = "Player";
-    public const string FrontWheelTag = "fwheel";
 
     public static readonly BikeSpec[] Specs =
     {
