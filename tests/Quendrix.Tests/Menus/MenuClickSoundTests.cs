@@ -55,5 +55,29 @@ public class MenuClickSoundTests
         Assert.Equal(before + 1, MenuFixture.Clicks());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_handler_clicks_through_the_shared_helper_and_a_scene_without_a_click_source_stays_silent(bool withClick)
+    {
+        MenuFixture.ResetStatics();
+        using var host = new TestHost();
+        SettingsPanel p = null!;
+        host.Build(scene =>
+        {
+            MenuFixture.Sounds();
+            p = new SceneObject("Settings").AddComponent<SettingsPanel>();
+            p.soundB = MenuFixture.Bar("Sound");
+            p.musicB = MenuFixture.Bar("MusicBar");
+        });
+        if (!withClick) SceneObject.Destroy(SceneObject.Find(Names.Objects.ClickSound)!);
+        host.Step();
+        int before = MenuFixture.Clicks();
+        p.IncSound();
+        ClickSound.Play();
+        host.Step();
+        Assert.Equal(withClick ? before + 2 : before, MenuFixture.Clicks());
+    }
+
     private static bool Press(string name) => SceneObject.Find(name)?.GetComponent<Button>()?.Click() ?? false;
 }
