@@ -24,7 +24,7 @@ public static partial class GamePlayScene
     /// <summary>Where every bike starts, at the beginning of each course.</summary>
     public static readonly Vector3 Start = Vector3.Zero;
 
-    /// <summary>The five bike templates (checkpoints respawn from them); replaced by the real bikes.</summary>
+    /// <summary>The bike templates, one per entry of the bike table (checkpoints respawn from them); replaced by the real bikes.</summary>
     public static Func<SceneObject[]> BikeTemplates = () => Bikes.Templates(touch: false);
 
     public static void Build(Scene scene)
