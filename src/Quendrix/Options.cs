@@ -1,3 +1,5 @@
+using Quendrix.Game.Levels;
+using Quendrix.Game.Riding;
 using Quendrix.Showcase;
 using System.Globalization;
 
@@ -48,10 +50,10 @@ public sealed class Options
                     if (!TryInt(Next(), 0, int.MaxValue, out int f)) { error = "--frames takes a whole number of frames (0 or more)"; return null; }
                     o.Frames = f; break;
                 case "--level":
-                    if (!TryInt(Next(), 0, 14, out int l)) { error = "--level takes a level number from 0 to 14"; return null; }
+                    if (!TryInt(Next(), 0, LevelLibrary.Count - 1, out int l)) { error = $"--level takes a level number from 0 to {LevelLibrary.Count - 1}"; return null; }
                     o.Level = l; break;
                 case "--bike":
-                    if (!TryInt(Next(), 0, 4, out int b)) { error = "--bike takes a bike number from 0 to 4"; return null; }
+                    if (!TryInt(Next(), 0, Bikes.Count - 1, out int b)) { error = $"--bike takes a bike number from 0 to {Bikes.Count - 1}"; return null; }
                     o.Bike = b; break;
                 case "--fps":
                     if (!TryInt(Next(), 1, MaxFps, out int fps)) { error = $"--fps takes a whole number of frames per second from 1 to {MaxFps}"; return null; }

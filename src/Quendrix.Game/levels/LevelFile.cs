@@ -16,6 +16,16 @@ public sealed class LevelFile
     public string Theme { get; set; } = "";
     /// <summary>"day" or "night".</summary>
     public string Sky { get; set; } = "";
+    /// <summary>What to do, shown before the ride and under the countdown.</summary>
+    public string Objective { get; set; } = "";
+    /// <summary>Shown on the success dialog.</summary>
+    public string FinishText { get; set; } = "";
+    /// <summary>Shown on the failed dialog when the lives run out.</summary>
+    public string FailText { get; set; } = "";
+    /// <summary>Coins added to the total on finishing the level.</summary>
+    public int? Reward { get; set; }
+    /// <summary>Drive strength given to the bike one second into the level; absent, the bike keeps its own.</summary>
+    public float? DriveSpeed { get; set; }
     /// <summary>Where the ground begins and the bike stands (x; the ground there is at y = 0).</summary>
     public float Start { get; set; }
     public float[] Checkpoints { get; set; } = Array.Empty<float>();

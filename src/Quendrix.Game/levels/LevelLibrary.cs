@@ -6,11 +6,14 @@ using Quendrix.Platform.UI;
 namespace Quendrix.Game.Levels;
 
 /// <summary>
-/// The fifteen level files, read and checked once per process, and their templates, built once per engine.
+/// The level files, read and checked once per process, and their templates, built once per engine.
 /// A broken file becomes a stand-in level that shows the validator's message instead of crashing the game.
 /// </summary>
 public static class LevelLibrary
 {
+    /// <summary>How many levels the game has: the files level_00.json up to this count less one (a test holds the folder to it).</summary>
+    public const int Count = 15;
+
     /// <summary>The folder the level files are read from (beside the game by default).</summary>
     public static string Folder = Path.Combine(AppContext.BaseDirectory, "levels");
 
@@ -60,6 +63,30 @@ public static class LevelLibrary
     {
         var (file, _) = Read(level);
         return file?.Finish ?? 0f;
+    }
+
+    /// <summary>Each level's coin reward, by level; 0 for a file that cannot be read.</summary>
+    public static int[] Rewards() => Column(f => f.Reward ?? 0, 0);
+
+    /// <summary>Each level's objective text, by level; empty for a file that cannot be read.</summary>
+    public static string[] Objectives() => Column(f => f.Objective, "");
+
+    public static string[] FinishTexts() => Column(f => f.FinishText, "");
+
+    public static string[] FailTexts() => Column(f => f.FailText, "");
+
+    /// <summary>Each level's drive strength, by level; NaN where the bike keeps its own (or the file cannot be read).</summary>
+    public static float[] DriveSpeeds() => Column(f => f.DriveSpeed ?? float.NaN, float.NaN);
+
+    private static T[] Column<T>(Func<LevelFile, T> pick, T unreadable)
+    {
+        var column = new T[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            var (file, _) = Read(i);
+            column[i] = file != null ? pick(file) : unreadable;
+        }
+        return column;
     }
 
     /// <summary>

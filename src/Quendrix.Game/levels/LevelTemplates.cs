@@ -8,9 +8,7 @@ namespace Quendrix.Game.Levels;
 /// </summary>
 public static class LevelTemplates
 {
-    public const int Count = 15;
-
-    /// <summary>Builds the template of one level (0 to 14); checkpoints respawn from the five bike templates.</summary>
+    /// <summary>Builds the template of one level (0 to <see cref="LevelLibrary.Count"/> − 1); checkpoints respawn from the bike templates.</summary>
     public static Func<int, SceneObject[], SceneObject> Builder = LevelLibrary.Template;
 
     /// <summary>Where the finish line of a level stands along x (the finish effects go there).</summary>

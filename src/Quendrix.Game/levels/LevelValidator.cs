@@ -22,17 +22,27 @@ public static class LevelValidator
     /// <summary>Bounds far beyond any real course (those run about 300 m on 20 segments), so a bad file cannot stall the build.</summary>
     public const float MaxCourseLength = 5000f;
     public const int MaxEntries = 400;
+    /// <summary>Far above any level's pay; a reward past it is a typing slip.</summary>
+    public const int MaxReward = 1_000_000;
+    /// <summary>The levels drive at 30 to 82 (a bike's own is 60); a value far past that is a typing slip.</summary>
+    public const float MaxDriveSpeed = 500f;
 
     /// <summary>Every fault of the file; empty when it can be built.</summary>
     public static List<string> Validate(LevelFile level)
     {
         var v = new Checker(level.FileName);
-        v.Range("level", "level", level.Level, 0, 14);
+        v.Range("level", "level", level.Level, 0, LevelLibrary.Count - 1);
         if (level.Theme == null) v.Fault("theme", "is null");
         else if (!LevelThemes.Names.Contains(level.Theme))
             v.Fault("theme", $"unknown theme \"{level.Theme}\" (known: {string.Join(", ", LevelThemes.Names)})");
         if (level.Sky == null) v.Fault("sky", "is null");
         else if (level.Sky is not ("day" or "night")) v.Fault("sky", $"\"{level.Sky}\" must be \"day\" or \"night\"");
+        v.Text("objective", level.Objective);
+        v.Text("finishText", level.FinishText);
+        v.Text("failText", level.FailText);
+        if (level.Reward == null) v.Fault("reward", "missing (coins paid for a finish)");
+        else v.Range("reward", "reward", level.Reward.Value, 0f, MaxReward);
+        v.Opt("driveSpeed", "driveSpeed", level.DriveSpeed, 1f, MaxDriveSpeed);
         v.Range("start", "start", level.Start, -50f, 50f);
         if (!CheckShape(level, v)) return v.Faults;
 
@@ -313,6 +323,13 @@ public static class LevelValidator
         {
             if (value == null) { Fault(entry, $"missing {field}"); return false; }
             return Range(entry, field, value.Value, min, max);
+        }
+
+        // A text the player reads: the dialog would open blank without it.
+        public void Text(string entry, string? text)
+        {
+            if (text == null) Fault(entry, "is null");
+            else if (string.IsNullOrWhiteSpace(text)) Fault(entry, "missing (the text shown to the player)");
         }
 
         public bool Opt(string entry, string field, float? value, float min, float max) =>

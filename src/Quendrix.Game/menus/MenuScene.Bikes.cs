@@ -42,7 +42,7 @@ public static partial class MenuScene
         bikes.MainMenuPanel = r.MainPanel;
         bikes.LevelSelectionPanel = r.LevelPanel;
         bikes.vehicles = r.Bikes;
-        bikes.prices = new int[BikeCount];
+        bikes.prices = new int[Bikes.Count];
 
         MenuStyle.ScreenTitle(t, "CHOOSE YOUR BIKE");
         MenuStyle.Icon(t, "Home", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.Home, bikes, nameof(BikeSelection.PreviousLevel));
@@ -51,8 +51,8 @@ public static partial class MenuScene
         MenuStyle.Icon(t, "Previous", UiRect.At(Anchors.Left, new Vector2(34f, 10f), new Vector2(88f, 88f)), UiIcon.ArrowLeft, bikes, nameof(BikeSelection.Back));
         MenuStyle.Icon(t, "Next", UiRect.At(Anchors.Left, new Vector2(660f, 10f), new Vector2(88f, 88f)), UiIcon.ArrowRight, bikes, nameof(BikeSelection.Next));
 
-        bikes.specs = new SceneObject[BikeCount];
-        for (int i = 0; i < BikeCount; i++) bikes.specs[i] = SpecPanel(t, i);
+        bikes.specs = new SceneObject[Bikes.Count];
+        for (int i = 0; i < Bikes.Count; i++) bikes.specs[i] = SpecPanel(t, i);
 
         var buy = Ui.Group(t, "PriceRow", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -132f), new Vector2(440f, 60f)));
         var coin = Ui.Image(buy.Transform, "Coin", UiRect.At(Anchors.Left, new Vector2(110f, 0f), new Vector2(44f, 44f)), UiTheme.Clear);
@@ -111,9 +111,9 @@ public static partial class MenuScene
         vs.VehicleSelectionPanel = parent.SceneObject;
         vs.MainMenuPanel = r.MainPanel;
         vs.loadingUI = new SceneObject("Loading", h);
-        vs.vehicles = new SceneObject[BikeCount];
-        vs.specs = new SceneObject[BikeCount];
-        for (int i = 0; i < BikeCount; i++)
+        vs.vehicles = new SceneObject[Bikes.Count];
+        vs.specs = new SceneObject[Bikes.Count];
+        for (int i = 0; i < Bikes.Count; i++)
         {
             vs.vehicles[i] = new SceneObject("Vehicle" + i, h);
             vs.specs[i] = new SceneObject("Spec" + i, h);

@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Shared;
 using System.Globalization;
 using System.Numerics;
@@ -29,8 +30,8 @@ public static partial class MenuScene
         levels.p3 = Ui.Group(board.Transform, "Page3", UiRect.Fill()).SceneObject;
         levels.p2.SetActive(false);
         levels.p3.SetActive(false);
-        levels.Buttons = new SceneObject[LevelCount];
-        for (int i = 0; i < LevelCount; i++)
+        levels.Buttons = new SceneObject[LevelLibrary.Count];
+        for (int i = 0; i < LevelLibrary.Count; i++)
         {
             int slot = i < LevelsOnFirstPage ? i : i - LevelsOnFirstPage;
             var page = i < LevelsOnFirstPage ? levels.p1 : levels.p2;
@@ -78,8 +79,8 @@ public static partial class MenuScene
     {
         var root = new SceneObject("LevelStartAnalytics");
         var start = root.AddComponent<LevelStart>();
-        start.Levelstrat = new SceneObject?[LevelCount + 1];
-        for (int i = 0; i <= LevelCount; i++)
+        start.Levelstrat = new SceneObject?[LevelLibrary.Count + 1];
+        for (int i = 0; i <= LevelLibrary.Count; i++)
         {
             var e = new SceneObject("LevelStart" + i, root.Transform);
             e.AddComponent<AnalyticsEvent>().EventName = "Level " + i.ToString(CultureInfo.InvariantCulture) + " Start";

@@ -17,8 +17,6 @@ namespace Quendrix.Game.Menus;
 /// </summary>
 public static partial class MenuScene
 {
-    public const int BikeCount = 5;
-    public const int LevelCount = 15;
     public const int LevelsOnFirstPage = 8;
 
     /// <summary>Where the camera waits while the main menu shows (the bike sits right of the buttons).</summary>
@@ -33,8 +31,8 @@ public static partial class MenuScene
     private sealed class Refs
     {
         public VehicleSelection CameraSide = null!;
-        public SceneObject[] Bikes = new SceneObject[BikeCount];
-        public SceneObject[] CamViews = new SceneObject[BikeCount];
+        public SceneObject[] Bikes = new SceneObject[Riding.Bikes.Count];
+        public SceneObject[] CamViews = new SceneObject[Riding.Bikes.Count];
         public SceneObject MainPanel = null!, BikePanel = null!, LevelPanel = null!;
         public MainMenu Main = null!;
         public LevelSelection Levels = null!;
@@ -101,7 +99,7 @@ public static partial class MenuScene
     {
         var stand = new SceneObject("Bikes");
         stand.Transform.Position = new Vector3(0f, 0.16f, 0f);
-        for (int i = 0; i < BikeCount; i++)
+        for (int i = 0; i < Riding.Bikes.Count; i++)
         {
             var bike = BikeModels.Model("Bike" + i, i, stand.Transform, Vector3.Zero);
             var model = bike.Transform.GetChild(0).SceneObject;

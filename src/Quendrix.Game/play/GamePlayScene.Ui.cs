@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Menus;
@@ -94,8 +95,8 @@ public static partial class GamePlayScene
         start.counting1 = CountLabel(head.Transform, "counting1", "1");
         start.Go = CountLabel(head.Transform, "Go", "GO!");
         // The objective reads under the numbers while they count.
-        int level = Math.Clamp(General.CurrentLevel, 0, GamePlayData.Objectives.Length - 1);
-        Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(1000f, 60f), new(0f, 130f)), GamePlayData.Objectives[level], 32f);
+        int level = Math.Clamp(General.CurrentLevel, 0, LevelLibrary.Count - 1);
+        Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(1000f, 60f), new(0f, 130f)), LevelLibrary.Objectives()[level], 32f);
         start.Controls = SceneObject.Find(Names.Objects.Controls)!.GetComponent<Canvas>();
     }
 

@@ -14,24 +14,23 @@ using Quendrix.Game.Shared;
 namespace Quendrix.Game.Play;
 
 /// <summary>
-/// The gameplay scene: the five bikes (inactive), the fifteen level templates, the riding HUD, the
+/// The gameplay scene: every bike (inactive), every level template, the riding HUD, the
 /// countdown, the dialogs, the loading screen, music, and the objects the riding components look up.
 /// </summary>
 public static partial class GamePlayScene
 {
-    public const int BikeCount = 5;
     /// <summary>Level analytics lists: element level + 1 belongs to the level, element 0 to none.</summary>
-    public const int AnalyticsSlots = LevelTemplates.Count + 1;
+    public const int AnalyticsSlots = LevelLibrary.Count + 1;
 
     /// <summary>Where every bike starts, at the beginning of each course.</summary>
     public static readonly Vector3 Start = Vector3.Zero;
 
-    /// <summary>The five bike templates (checkpoints respawn from them); replaced by the real bikes.</summary>
+    /// <summary>The bike templates, one per entry of the bike table (checkpoints respawn from them); replaced by the real bikes.</summary>
     public static Func<SceneObject[]> BikeTemplates = () => Bikes.Templates(touch: false);
 
     public static void Build(Scene scene)
     {
-        int level = Math.Clamp(General.CurrentLevel, 0, LevelTemplates.Count - 1);
+        int level = Math.Clamp(General.CurrentLevel, 0, LevelLibrary.Count - 1);
         var look = CourseLook.Day();
         // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
         var sun = CourseKit.DaySky(look);
@@ -55,20 +54,21 @@ public static partial class GamePlayScene
             var rider = template.GetComponentInChildren<BodyTrigger>(includeInactive: true);
             if (rider != null && rider.CompleteSound1 == null) rider.CompleteSound1 = effects.FinishSound;
         }
-        var vehicles = new SceneObject?[BikeCount];
-        for (int i = 0; i < BikeCount; i++)
+        var vehicles = new SceneObject?[Bikes.Count];
+        for (int i = 0; i < Bikes.Count; i++)
         {
             var bike = Bikes.Place(templates[i], Start);
             bike.SetActive(false);
             vehicles[i] = bike;
         }
-        var levels = new SceneObject?[LevelTemplates.Count];
+        var levels = new SceneObject?[LevelLibrary.Count];
         for (int i = 0; i < levels.Length; i++) levels[i] = LevelTemplates.Build(i, templates);
 
         var manager = new SceneObject("GameManager").AddComponent<Gameplay>();
         manager.vehicles = vehicles;
         manager.levels = levels;
         manager.Cam = cameras.Main.SceneObject;
+        manager.speedsFromFiles = LevelLibrary.DriveSpeeds();
 
         new SceneObject(Names.Objects.Scripts).AddComponent<markCP>();
 
@@ -85,10 +85,10 @@ public static partial class GamePlayScene
 
         var ui = new SceneObject("UIScript").AddComponent<UIScript>();
         ui.vehicleLives = GamePlayData.VehicleLives;
-        ui.scoreArray = GamePlayData.Rewards;
-        ui.objTextArray = GamePlayData.Objectives;
-        ui.finishTextArray = GamePlayData.FinishTexts;
-        ui.failTextArray = GamePlayData.FailTexts;
+        ui.scoreArray = LevelLibrary.Rewards();
+        ui.objTextArray = LevelLibrary.Objectives();
+        ui.finishTextArray = LevelLibrary.FinishTexts();
+        ui.failTextArray = LevelLibrary.FailTexts();
 
         BuildHud(ui);
         BuildControls();

@@ -21,12 +21,22 @@ public sealed partial class Gameplay : Behaviour
     public SceneObject? Cam;
     public static bool SppedCheck;
 
+    /// <summary>Drive strength per level from the level files (NaN: the bike keeps its own); unset, the table above.</summary>
+    [NonSerialized] public float[]? speedsFromFiles;
+
     /// <summary>The level instantiated by the last start (for tests and tools).</summary>
     [NonSerialized] public SceneObject? Level;
 
     public static bool HasSpeedRow(int level, out float speed)
     {
         speed = level >= 0 && level < SpeedByLevel.Length ? SpeedByLevel[level] : float.NaN;
+        return !float.IsNaN(speed);
+    }
+
+    private bool SpeedRow(int level, out float speed)
+    {
+        if (speedsFromFiles == null) return HasSpeedRow(level, out speed);
+        speed = level >= 0 && level < speedsFromFiles.Length ? speedsFromFiles[level] : float.NaN;
         return !float.IsNaN(speed);
     }
 
@@ -46,7 +56,7 @@ public sealed partial class Gameplay : Behaviour
     public IEnumerator MoveNxt()
     {
         yield return OneSecond;
-        if (HasSpeedRow(General.CurrentLevel, out float speed))
+        if (SpeedRow(General.CurrentLevel, out float speed))
         {
             var bike = SelectedBike();
             if (bike != null) bike.speed = speed;

@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 
@@ -6,9 +7,6 @@ namespace Quendrix.Game.Play;
 /// <summary>The level being played, kept in memory across scene loads.</summary>
 public static class General
 {
-    /// <summary>Number of levels; indices run 0 to 14.</summary>
-    public const int LevelCount = 15;
-
     /// <summary>0-based index of the level being played.</summary>
     public static int CurrentLevel;
 
@@ -19,7 +17,7 @@ public static class General
     public static void StartFromCommandLine(int level)
     {
         LaunchValues.Write();
-        CurrentLevel = Math.Clamp(level, 0, LevelCount - 1);
+        CurrentLevel = Math.Clamp(level, 0, LevelLibrary.Count - 1);
         UIScript.crashCount = 0;
     }
 }

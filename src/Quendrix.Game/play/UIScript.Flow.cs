@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Shared;
 using System.Collections;
 using Quendrix.Game.Menus;
@@ -111,7 +112,7 @@ public sealed partial class UIScript
     }
 
     /// <summary>The level after <paramref name="level"/>; the last one wraps to the first.</summary>
-    public static int NextLevel(int level) => level >= General.LevelCount - 1 ? 0 : level + 1;
+    public static int NextLevel(int level) => level >= LevelLibrary.Count - 1 ? 0 : level + 1;
 
     public void ShowRewarded()
     {

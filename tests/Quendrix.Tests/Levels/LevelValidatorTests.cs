@@ -15,7 +15,8 @@ public class LevelValidatorTests
         { "kind": "kicker", "height": 1, "angle": 20, "lip": 1 },
         { "kind": "flat", "length": 80 }
       ],
-      "props": [], "hazards": [], "decor": []
+      "props": [], "hazards": [], "decor": [],
+      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400, "driveSpeed": 32
     }
     """;
 
@@ -39,6 +40,13 @@ public class LevelValidatorTests
     [InlineData("\"finish\": 90", "\"finish\": 110", "fixture.json: finish: at 110 leaves less than 15 m")]
     [InlineData("\"theme\": \"meadow\"", "\"theme\": \"moon\"", "fixture.json: theme: unknown theme \"moon\"")]
     [InlineData("\"length\": 80 }", "\"length\": 80 }, { \"kind\": \"gap\", \"length\": 5 }", "fixture.json: segments[3] (gap): missing pit")]
+    [InlineData("\"objective\": \"Ride to the flag.\"", "\"objective\": \"\"", "fixture.json: objective: missing")]
+    [InlineData("\"finishText\": \"Done.\"", "\"finishText\": \" \"", "fixture.json: finishText: missing")]
+    [InlineData("\"failText\": \"Again.\"", "\"failText\": null", "fixture.json: failText: is null")]
+    [InlineData("\"reward\": 400, ", "", "fixture.json: reward: missing")]
+    [InlineData("\"reward\": 400", "\"reward\": -400", "fixture.json: reward: reward -400 is out of range 0..1000000")]
+    [InlineData("\"driveSpeed\": 32", "\"driveSpeed\": 0", "fixture.json: driveSpeed: driveSpeed 0 is out of range 1..500")]
+    [InlineData("\"level\": 2", "\"level\": 15", "fixture.json: level: level 15 is out of range 0..14")]
     public void A_broken_file_is_rejected_with_the_file_the_entry_and_the_fault(string find, string replace, string expected)
     {
         string broken = Good.Replace(find, replace);

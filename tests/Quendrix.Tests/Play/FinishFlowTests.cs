@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Boot;
 using Quendrix.Game.Shared;
 using System.Globalization;
@@ -64,7 +65,7 @@ public class FinishFlowTests
             // Behind the dialog the braked bike creeps back and forth across the gate.
             Assert.True(host.StepUntil(() => host.Engine.ScaledTime - opened >= 150.0, 60 * 60 * 10));
             Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
-            Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+            Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
             Assert.Equal(1, Prefs.GetInt(PrefKeys.UnlockedLevels));
             Assert.Equal(1, FinishLines());
             Assert.Equal(1, Plays(rider.CompleteSound1!.Clip!));
@@ -95,7 +96,7 @@ public class FinishFlowTests
             else Click(host, input);
             host.Step();
             Assert.True(Obj("dia_success").ActiveSelf);
-            Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+            Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
             Assert.Equal(1, Prefs.GetInt(PrefKeys.UnlockedLevels));
 
             // The dialog's scheduled request comes and goes; nothing else opens or leaves.
@@ -104,7 +105,7 @@ public class FinishFlowTests
             Assert.False(Obj("dia_pause").ActiveSelf);
             Assert.False(Obj("objective").ActiveSelf);
             Assert.True(Obj("dia_success").ActiveSelf);
-            Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+            Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
         }
         finally { Time.TimeScale = 1f; }
     }
@@ -127,7 +128,7 @@ public class FinishFlowTests
             Assert.Same(scene, SceneManager.ActiveScene);
             Assert.Same(bike, Motorcycle_Controller.Instance);
             Assert.Equal(0, UIScript.crashCount);
-            Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+            Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
         }
         finally { Time.TimeScale = 1f; }
     }

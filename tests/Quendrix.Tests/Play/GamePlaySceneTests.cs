@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Boot;
 using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
@@ -33,8 +34,8 @@ public class GamePlaySceneTests
         Assert.True(Log.Lines.ToList().IndexOf(" bike  2") > current);
 
         var ui = UIScript.instance!;
-        Assert.Equal(GamePlayData.Rewards[3], ui.score);
-        Assert.Equal(GamePlayData.Objectives[3], ui.objText!.Text);
+        Assert.Equal(LevelLibrary.Rewards()[3], ui.score);
+        Assert.Equal(LevelLibrary.Objectives()[3], ui.objText!.Text);
         Assert.Equal(GamePlayData.VehicleLives[2].ToString(), ui.lives!.Text);
         Assert.False(ui.loadingScreenBG!.ActiveSelf);
         // Fresh attempt: the countdown shows, the controls wait.
@@ -138,13 +139,14 @@ public class GamePlaySceneTests
     [Fact]
     public void Level_texts_rewards_and_lives_cover_every_level_and_bike()
     {
-        Assert.All(new[] { GamePlayData.Objectives, GamePlayData.FinishTexts, GamePlayData.FailTexts },
-            a => { Assert.Equal(15, a.Length); Assert.All(a, s => Assert.False(string.IsNullOrWhiteSpace(s))); });
-        Assert.Equal(15, GamePlayData.Rewards.Length);
-        for (int i = 1; i < 15; i++) Assert.True(GamePlayData.Rewards[i] > GamePlayData.Rewards[i - 1]);
+        // A file that cannot be read gives an empty text and no reward, so this also fails on a broken level.
+        Assert.All(new[] { LevelLibrary.Objectives(), LevelLibrary.FinishTexts(), LevelLibrary.FailTexts() },
+            a => Assert.All(a, s => Assert.False(string.IsNullOrWhiteSpace(s))));
+        var rewards = LevelLibrary.Rewards();
+        for (int i = 1; i < rewards.Length; i++) Assert.True(rewards[i] > rewards[i - 1]);
         // One finish of every level buys at least the first bike.
-        Assert.True(GamePlayData.Rewards.Sum() >= 3000);
-        Assert.Equal(5, GamePlayData.VehicleLives.Length);
+        Assert.True(rewards.Sum() >= 3000);
+        Assert.Equal(Bikes.Count, GamePlayData.VehicleLives.Length);
         Assert.All(GamePlayData.VehicleLives, l => Assert.True(l >= 1));
     }
 }
@@ -220,7 +222,7 @@ public class GamePlayButtonsTests
         Assert.Equal("CONGRATULATIONS, YOU WON!", Obj("prompt text").GetComponent<ScreenText>()!.Text);
         Assert.False(Obj("prompt backdrop").GetComponent<ScreenTexture>()!.Enabled);
         Assert.False(Obj("prompt text").GetComponent<ScreenText>()!.Enabled);
-        Assert.Equal(GamePlayData.Rewards[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
+        Assert.Equal(LevelLibrary.Rewards()[4].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
         Assert.Contains("analytics: Level 5 Complete", Log.Lines);
         Assert.Equal(5, Prefs.GetInt(PrefKeys.UnlockedLevels));
         host.StepSeconds(3f);
@@ -241,7 +243,7 @@ public class GamePlayButtonsTests
         UIScript.instance!.FailFunction();
         host.StepSeconds(0.2f);
         Assert.True(Obj("dia_failed").ActiveSelf);
-        Assert.Equal(GamePlayData.FailTexts[2], Obj("failText").GetComponent<Label>()!.Text);
+        Assert.Equal(LevelLibrary.FailTexts()[2], Obj("failText").GetComponent<Label>()!.Text);
         // With no video ready nothing happens; the player stays on the dialog.
         Assert.False(Platform.Services.Ads.AdServices.Current.Videos.IsReady("rewardedVideo"));
         Assert.True(ButtonIn("dia_failed", "Skip").Click());
@@ -318,7 +320,7 @@ public class SuccessDialogInputTests
         host.Step();
         Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
         Assert.True(UIScript.instance!.dia_success!.ActiveSelf);
-        Assert.Equal(before + GamePlayData.Rewards[2], Prefs.GetInt(PrefKeys.TotalScore));
+        Assert.Equal(before + LevelLibrary.Rewards()[2], Prefs.GetInt(PrefKeys.TotalScore));
         BodyTrigger.finish = false;
     }
 }

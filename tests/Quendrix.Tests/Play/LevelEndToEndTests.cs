@@ -1,3 +1,4 @@
+using Quendrix.Game.Levels;
 using Quendrix.Game.Boot;
 using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
@@ -41,11 +42,11 @@ public class LevelEndToEndTests
 
         // Three seconds of slow motion, then the dialog 0.3 s later.
         Assert.True(host.StepUntil(() => Obj("dia_success").ActiveSelf, 60 * 8));
-        Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+        Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
         Assert.Equal(1, Prefs.GetInt(PrefKeys.UnlockedLevels));
         host.Step(2);
         Assert.Contains("analytics: Level 1 Complete", Log.Lines);
-        Assert.Equal(GamePlayData.Rewards[0].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
+        Assert.Equal(LevelLibrary.Rewards()[0].ToString(), Obj("moneyReward").GetComponent<Label>()!.Text);
 
         // A real click on the next-level button.
         var next = Obj("dia_success").Transform.Find("Box/Next")!.SceneObject.GetComponent<Button>()!;
@@ -64,7 +65,7 @@ public class LevelEndToEndTests
         Assert.False(Obj("Controls").GetComponent<Canvas>()!.Enabled);
         Assert.Equal(1, Prefs.GetInt(PrefKeys.Counting));
         Assert.Equal(0, UIScript.crashCount);
-        Assert.Equal(GamePlayData.Rewards[0], Prefs.GetInt(PrefKeys.TotalScore));
+        Assert.Equal(LevelLibrary.Rewards()[0], Prefs.GetInt(PrefKeys.TotalScore));
     }
 }
 
