@@ -12,6 +12,7 @@ public sealed class DrawbridgeHazard : IHazardKind
 {
     public string Kind => "drawbridge";
     public string Fields => "objectX, length, duration";
+    public bool ShutsTheLine => true;
 
     public void Check(HazardCheck check)
     {

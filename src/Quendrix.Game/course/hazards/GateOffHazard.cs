@@ -8,6 +8,7 @@ public sealed class GateOffHazard : IHazardKind
 {
     public string Kind => "gateOff";
     public string Fields => "objectX";
+    public bool ShutsTheLine => true;
 
     public void Check(HazardCheck check) => check.Ahead();
 

@@ -8,6 +8,7 @@ public sealed class GateSwapHazard : IHazardKind
 {
     public string Kind => "gateSwap";
     public string Fields => "objectX: the barrier; bridgeFrom, bridgeTo: the deck that appears";
+    public bool ShutsTheLine => true;
 
     public void Check(HazardCheck check)
     {

@@ -23,6 +23,9 @@ public interface IHazardKind
     /// <summary>Whether a checkpoint or the finish at <paramref name="x"/> would stand inside this hazard's solid.</summary>
     bool IsSolidAt(HazardEntry h, float x) => false;
 
+    /// <summary>Whether its object at objectX shuts the riding line until its switch opens it (the autopilot brakes for one).</summary>
+    bool ShutsTheLine => false;
+
     /// <summary>The fault reported when a level holds more than one of this kind; null when any number may.</summary>
     string? OnePerLevel => null;
 }

@@ -10,6 +10,7 @@ public sealed class LiftHazard : IHazardKind
 {
     public string Kind => "lift";
     public string Fields => "objectX, rise, duration";
+    public bool ShutsTheLine => true;
 
     // The lift component finds its gate by name.
     public string? OnePerLevel => "more than one lift (the lift finds its \"Lifter\" by name)";

@@ -12,6 +12,7 @@ public sealed class RotatorHazard : IHazardKind
 {
     public string Kind => "rotator";
     public string Fields => "objectX, duration";
+    public bool ShutsTheLine => true;
 
     // The rotator component finds its arm by name.
     public string? OnePerLevel => "more than one rotator (it finds its \"RotatingBody\" by name)";
