@@ -1,11 +1,9 @@
 using System.Numerics;
 using Quendrix.Game.Course;
 using Quendrix.Game.Course.Hazards;
-using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Physics;
 using Quendrix.Platform.Rendering;
-using Quendrix.Platform.Tweens;
 
 namespace Quendrix.Game.Levels;
 
