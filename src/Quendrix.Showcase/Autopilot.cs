@@ -1,4 +1,5 @@
 using Quendrix.Game.Levels;
+using Quendrix.Game.Course.Hazards;
 using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Backends;
@@ -212,8 +213,6 @@ public static class Autopilot
         return false;
     }
 
-    private static readonly string[] GateKinds = { "gateOff", "gateSwap", "lift", "rotator", "drawbridge" };
-
     // Only look along the line (a ray) where the course has a gate coming up.
     private static bool GateWithin(float x, float reach)
     {
@@ -223,7 +222,7 @@ public static class Autopilot
         {
             var h = file.Hazards[i];
             if (h.ObjectX is not float gx || gx < x - 1f || gx > x + reach) continue;
-            for (int k = 0; k < GateKinds.Length; k++) if (h.Kind == GateKinds[k]) return true;
+            if (HazardKinds.Find(h.Kind)?.ShutsTheLine == true) return true;
         }
         return false;
     }

@@ -1,6 +1,7 @@
 using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Course;
+using Quendrix.Game.Course.Hazards;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
@@ -25,7 +26,7 @@ public static partial class CourseBuilder
     /// <summary>Checkpoint and finish triggers reach this high, so a bike flying over a gate still passes it.</summary>
     public const float GateHeight = 14f;
 
-    private sealed class Ctx
+    internal sealed class Ctx
     {
         public required LevelFile File;
         public required CourseProfile Profile;
@@ -44,6 +45,9 @@ public static partial class CourseBuilder
         public Random Rng = new(1);
         public SceneObject?[] Bikes = Array.Empty<SceneObject?>();
         public SceneObject Part(string name) => new(name, Root.Transform);
+        private HazardKit? _kit;
+        /// <summary>The hazards' view of this build; the mine pits use its mines too.</summary>
+        public HazardKit Kit => _kit ??= new HazardKit(this);
     }
 
     /// <summary>Builds the template of a valid level. Call <see cref="LevelValidator.Validate"/> first.</summary>
@@ -162,7 +166,7 @@ public static partial class CourseBuilder
     }
 
     /// <summary>A plank deck from x0 to x1 with its top at y, on posts.</summary>
-    private static SceneObject Bridge(Ctx c, SceneObject parent, float x0, float x1, float y, string name)
+    internal static SceneObject Bridge(Ctx c, SceneObject parent, float x0, float x1, float y, string name)
     {
         var deck = new SceneObject(name, parent.Transform);
         float len = x1 - x0;
@@ -228,9 +232,9 @@ public static partial class CourseBuilder
                 // The pit floor is one long mine: whatever lands in it blows up and respawns.
                 var floor = new SceneObject("mine floor", pit.Transform);
                 floor.Transform.Position = new Vector3((g.X0 + g.X1) * 0.5f, floorY, 0f);
-                MineParts(c, floor, new Vector3(g.X1 - g.X0, 0.6f, TrackDepth));
+                c.Kit.MineParts(floor, new Vector3(g.X1 - g.X0, 0.6f, TrackDepth));
                 for (int k = 0, n = Steps(g.X1 - g.X0 - 1.3f, 1.6f); k < n; k++)
-                    MineLook(c, pit, new Vector3(g.X0 + 0.8f + k * 1.6f, floorY + 0.3f, (float)(c.Rng.NextDouble() * 3.0 - 1.5)));
+                    c.Kit.MineLook(pit, new Vector3(g.X0 + 0.8f + k * 1.6f, floorY + 0.3f, (float)(c.Rng.NextDouble() * 3.0 - 1.5)));
             }
         }
     }

@@ -159,10 +159,8 @@ public sealed class PropEntry
 
 /// <summary>
 /// A hazard at course distance <see cref="X"/> (its trigger or its own body). The other fields depend on the kind:
-/// "mine", "boulder" (objectX, objectY), "dropCrate" (objectX, objectY), "fire" (width), "crumble" (length),
-/// "gateOff" (objectX), "gateSwap" (objectX: the barrier; bridgeFrom, bridgeTo: the deck that appears),
-/// "lift" (objectX, rise, duration), "rotator" (objectX, duration), "speedBoost", "drawbridge" (objectX, length,
-/// duration), "springPad".
+/// the kinds are listed in <see cref="Course.Hazards.HazardKinds"/>, each in its own file saying which fields it
+/// reads (<see cref="Course.Hazards.IHazardKind.Fields"/>).
 /// </summary>
 public sealed class HazardEntry
 {

@@ -1,3 +1,6 @@
+using HazardTable = Quendrix.Game.Course.Hazards.HazardKinds;
+using Quendrix.Game.Course.Hazards;
+
 namespace Quendrix.Game.Levels;
 
 /// <summary>
@@ -8,11 +11,8 @@ public static class LevelValidator
 {
     public static readonly string[] SegmentKinds = { "flat", "slope", "kicker", "gap", "step", "platform" };
     public static readonly string[] PropKinds = { "crates", "barrels", "log", "rocks" };
-    public static readonly string[] HazardKinds =
-    {
-        "mine", "boulder", "dropCrate", "fire", "crumble", "gateOff", "gateSwap", "lift", "rotator", "speedBoost",
-        "drawbridge", "springPad",
-    };
+    /// <summary>The names of <see cref="HazardTable.All"/>: each kind checks its own fields.</summary>
+    public static readonly string[] HazardKinds = HazardTable.Names;
     public static readonly string[] DecorKinds = { "tree", "rock", "lamp", "sign", "windmill", "beacon", "star", "glowPad", "ghostArch" };
     public static readonly string[] Pits = { "mines", "water" };
 
@@ -176,9 +176,7 @@ public static class LevelValidator
         for (int i = 0; i < level.Hazards.Count; i++)
         {
             var h = level.Hazards[i];
-            if (h.Kind is "mine" && MathF.Abs(h.X - x) < 1.2f)
-            { v.Fault(entry, $"{what} at {x:0.##} is inside a solid (hazards[{i}] mine)"); return; }
-            if (h.Kind is "gateOff" or "gateSwap" or "lift" or "rotator" && h.ObjectX is float gx && MathF.Abs(gx - x) < 1f)
+            if (HazardTable.Find(h.Kind)?.IsSolidAt(h, x) == true)
             { v.Fault(entry, $"{what} at {x:0.##} is inside a solid (hazards[{i}] {h.Kind})"); return; }
         }
     }
@@ -205,78 +203,19 @@ public static class LevelValidator
 
     private static void CheckHazards(LevelFile level, CourseProfile p, Checker v)
     {
-        int lifters = 0, rotators = 0;
+        var counts = new Dictionary<IHazardKind, int>();
         for (int i = 0; i < level.Hazards.Count; i++)
         {
             var h = level.Hazards[i];
             string e = $"hazards[{i}] ({h.Kind})";
-            if (!HazardKinds.Contains(h.Kind)) { v.Fault(e, $"unknown kind \"{h.Kind}\" (known: {string.Join(", ", HazardKinds)})"); continue; }
+            var kind = HazardTable.Find(h.Kind);
+            if (kind == null) { v.Fault(e, $"unknown kind \"{h.Kind}\" (known: {string.Join(", ", HazardKinds)})"); continue; }
             if (!OnCourse(p, h.X)) { v.Fault(e, $"x {h.X:0.##} is off the course ({p.BeginX:0.#}..{p.EndX:0.#})"); continue; }
-            switch (h.Kind)
-            {
-                case "mine":
-                    if (!p.OnFlat(h.X)) v.Fault(e, $"at {h.X:0.##} must lie on flat ground");
-                    break;
-                case "boulder":
-                case "dropCrate":
-                    if (v.Need(e, "objectX", h.ObjectX, p.BeginX, p.EndX) && float.IsNaN(p.SurfaceY(h.ObjectX!.Value)))
-                        v.Fault(e, $"objectX {h.ObjectX:0.##} is over a gap");
-                    v.Need(e, "objectY", h.ObjectY, 2f, 20f);
-                    break;
-                case "fire":
-                    v.Need(e, "width", h.Width, 0.5f, 12f);
-                    break;
-                case "crumble":
-                    if (v.Need(e, "length", h.Length, 1.5f, 16f))
-                    {
-                        bool overGap = false;
-                        foreach (var g in p.Gaps)
-                            if (h.X >= g.X0 - 0.01f && h.X + h.Length!.Value <= g.X1 + 0.01f && g.Segment >= 0 && level.Segments[g.Segment].Kind == "gap") overGap = true;
-                        if (!overGap) v.Fault(e, $"planks {h.X:0.##}..{h.X + h.Length!.Value:0.##} must lie over one gap");
-                    }
-                    break;
-                case "gateOff":
-                    Ahead(v, e, h, p);
-                    break;
-                case "gateSwap":
-                    Ahead(v, e, h, p);
-                    if (v.Need(e, "bridgeFrom", h.BridgeFrom, p.BeginX, p.EndX) & v.Need(e, "bridgeTo", h.BridgeTo, p.BeginX, p.EndX)
-                        && h.BridgeTo <= h.BridgeFrom)
-                        v.Fault(e, "bridgeTo must be after bridgeFrom");
-                    break;
-                case "lift":
-                    lifters++;
-                    Ahead(v, e, h, p);
-                    v.Need(e, "rise", h.Rise, 1f, 8f);
-                    v.Need(e, "duration", h.Duration, 0.2f, 10f);
-                    break;
-                case "rotator":
-                    rotators++;
-                    Ahead(v, e, h, p);
-                    v.Need(e, "duration", h.Duration, 0.2f, 10f);
-                    break;
-                case "drawbridge":
-                    if (v.Need(e, "objectX", h.ObjectX, p.BeginX, p.EndX) & v.Need(e, "length", h.Length, 2f, 16f))
-                    {
-                        bool spans = false;
-                        foreach (var g in p.Gaps)
-                            if (MathF.Abs(g.X0 - h.ObjectX!.Value) < 0.05f && h.Length >= g.X1 - g.X0) spans = true;
-                        if (!spans) v.Fault(e, $"must hinge at the near edge of a gap and span it (objectX {h.ObjectX:0.##})");
-                    }
-                    v.Need(e, "duration", h.Duration, 0.2f, 10f);
-                    break;
-            }
+            counts[kind] = counts.GetValueOrDefault(kind) + 1;
+            kind.Check(new HazardCheck(v, level, p, h, e));
         }
-        // The lift and rotator components find their movers by name: one of each per level.
-        if (lifters > 1) v.Fault("hazards", "more than one lift (the lift finds its \"Lifter\" by name)");
-        if (rotators > 1) v.Fault("hazards", "more than one rotator (it finds its \"RotatingBody\" by name)");
-    }
-
-    private static void Ahead(Checker v, string e, HazardEntry h, CourseProfile p)
-    {
-        if (!v.Need(e, "objectX", h.ObjectX, p.BeginX, p.EndX)) return;
-        if (h.ObjectX <= h.X + 2f) v.Fault(e, $"objectX {h.ObjectX:0.##} must be at least 2 m after the trigger at {h.X:0.##}");
-        else if (!p.OnFlat(h.ObjectX!.Value)) v.Fault(e, $"objectX {h.ObjectX:0.##} must stand on flat ground");
+        foreach (var kind in HazardTable.All)
+            if (kind.OnePerLevel is string fault && counts.GetValueOrDefault(kind) > 1) v.Fault("hazards", fault);
     }
 
     private static void CheckDecor(LevelFile level, CourseProfile p, Checker v)
@@ -304,7 +243,7 @@ public static class LevelValidator
         }
     }
 
-    private sealed class Checker
+    internal sealed class Checker
     {
         private readonly string _file;
         public readonly List<string> Faults = new();
