@@ -64,7 +64,8 @@ public class HazardKindTests
         { "kind": "kicker", "height": 1, "angle": 20, "lip": 1 },
         { "kind": "flat", "length": 80 }
       ],
-      "props": [], "hazards": [], "decor": []
+      "props": [], "hazards": [], "decor": [],
+      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400
     }
     """;
 
