@@ -4,7 +4,7 @@ using Quendrix.Game.Course;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Game.Levels;

@@ -3,7 +3,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.Services.Ads;
 using Quendrix.Platform.UI;

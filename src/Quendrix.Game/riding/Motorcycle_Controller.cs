@@ -1,10 +1,10 @@
 using System.Numerics;
 using Quendrix.Platform.Audio;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
-using InputApi = Quendrix.Platform.Input.Input;
 
 namespace Quendrix.Game.Riding;
 
@@ -89,7 +89,7 @@ public partial class Motorcycle_Controller : Behaviour
     public override void Start()
     {
         Instance = this;
-        InputApi.MultiTouchEnabled = true;
+        Input.MultiTouchEnabled = true;
         crash = false;
         crashed = false;
         isControllable = true;
