@@ -76,7 +76,7 @@ public static class LevelLibrary
         if (level != Play.General.CurrentLevel && !_templates.ContainsKey(level))
         {
             var stub = SceneObject.CreateTemplate("Level " + level);
-            var lazy = stub.AddComponent<LevelStub>();
+            var lazy = stub.AddComponent<LevelPlaceholder>();
             lazy.level = level;
             lazy.bikes = bikes;
             return stub;

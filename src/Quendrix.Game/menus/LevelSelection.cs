@@ -14,7 +14,7 @@ namespace Quendrix.Game.Menus;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public const string GamePlayScene = "GamePlay";
+    public const string GamePlaySceneName = "GamePlay";
 
     public SceneObject? VehicleSelectionPanel;
     public SceneObject? loadingUI;
@@ -69,7 +69,7 @@ public sealed class LevelSelection : Behaviour
     public void Play()
     {
         MenuSounds.Click();
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         loadingUI!.SetActive(true);
         LevelStartanalytisc!.SetActive(true);
     }

@@ -14,8 +14,8 @@ public sealed partial class UIScript
 {
     private const float CheckpointDelay = 1.0f;
     private const float RestartDelay = 0.5f;
-    public const string GamePlayScene = "GamePlay";
-    public const string MenuScene = "Menu";
+    public const string GamePlaySceneName = "GamePlay";
+    public const string MenuSceneName = "Menu";
     public const string RewardedPlacement = "rewardedVideo";
     private const int MainMenuPanel = 1;
     private const int LevelSelectionPanel = 3;
@@ -86,7 +86,7 @@ public sealed partial class UIScript
         Log.Write("Load Scene: " + Prefs.GetInt(PrefKeys.LoadScene));
         if (_volumeBeforeMute < 0f) _volumeBeforeMute = AudioListener.Volume;
         AudioListener.Volume = 0f;
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         loadingScreenBG!.SetActive(true);
     }
 
@@ -95,7 +95,7 @@ public sealed partial class UIScript
         if (!BeginLeaving()) return;
         Time.TimeScale = 1f;
         restartTriggered = false;
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         loadingScreenBG!.SetActive(true);
         crashCount = 0;
         Prefs.SetInt(PrefKeys.Counting, 0);
@@ -106,7 +106,7 @@ public sealed partial class UIScript
         if (!BeginLeaving()) return;
         Prefs.SetInt(PrefKeys.Counting, 0);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         crashCount = 0;
     }
 
@@ -138,7 +138,7 @@ public sealed partial class UIScript
             Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
         Prefs.SetInt(PrefKeys.Counting, 0);
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         crashCount = 0;
     }
 
@@ -149,14 +149,14 @@ public sealed partial class UIScript
         restartTriggered = false;
         Prefs.SetInt(PrefKeys.LoadScene, LevelSelectionPanel);
         Log.Write("Load Scene: " + Prefs.GetInt(PrefKeys.LoadScene));
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         crashCount = 0;
     }
 
     public void VehicleSelection()
     {
         if (!BeginLeaving()) return;
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         loadingScreenBG!.SetActive(true);
     }
 

@@ -89,7 +89,7 @@ public class MenuWalkTests
         // back on the menu the camera returns to its wide view with the bike on the turntable
         Assert.False(cam.GetComponent<VehicleSelection>()!.Enabled);
         host.StepSeconds(2f);
-        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Menus.MenuScene.MenuCameraPosition) < 0.01f,
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Menus.MenuBuilder.MenuCameraPosition) < 0.01f,
             $"camera at {cam.Transform.Position}, was {near}");
         Assert.NotNull(SceneObject.Find("Bike0"));
     }

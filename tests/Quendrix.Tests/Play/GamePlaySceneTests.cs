@@ -49,8 +49,8 @@ public class GamePlaySceneTests
     /// <summary>Bike templates that carry just the controller, for the speed table.</summary>
     private static IDisposable ControllerBikes()
     {
-        var before = GamePlayScene.BikeTemplates;
-        GamePlayScene.BikeTemplates = () =>
+        var before = GamePlayBuilder.BikeTemplates;
+        GamePlayBuilder.BikeTemplates = () =>
         {
             var t = new SceneObject[5];
             for (int i = 0; i < 5; i++)
@@ -61,7 +61,7 @@ public class GamePlaySceneTests
             }
             return t;
         };
-        return new Restore(() => GamePlayScene.BikeTemplates = before);
+        return new Restore(() => GamePlayBuilder.BikeTemplates = before);
     }
 
     private sealed class Restore(Action undo) : IDisposable { public void Dispose() => undo(); }

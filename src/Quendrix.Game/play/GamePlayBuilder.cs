@@ -16,7 +16,7 @@ namespace Quendrix.Game.Play;
 /// The gameplay scene: the five bikes (inactive), the fifteen level templates, the riding HUD, the
 /// countdown, the dialogs, the loading screen, music, and the objects the riding components look up.
 /// </summary>
-public static partial class GamePlayScene
+public static partial class GamePlayBuilder
 {
     public const int BikeCount = 5;
     /// <summary>Level analytics lists: element level + 1 belongs to the level, element 0 to none.</summary>
