@@ -7,6 +7,7 @@ namespace Quendrix.Game.Course;
 /// <summary>Switches an obstacle off when the front wheel enters.</summary>
 public sealed class HurdlesOf : Behaviour
 {
+    /// <summary>Obstacle switched off when the front wheel enters.</summary>
     public SceneObject? hurdles;
 
     public override void OnTriggerEnter(Collider other)

@@ -8,6 +8,7 @@ namespace Quendrix.Game.Course;
 /// <summary>Once per level: the front wheel starts an animation.</summary>
 public sealed class TriggerCounter : Behaviour
 {
+    /// <summary>Animation started on front-wheel entry.</summary>
     public AnimationPlayer? Anima;
 
     public override void OnTriggerEnter(Collider other)
