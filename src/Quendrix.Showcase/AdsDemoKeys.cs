@@ -1,6 +1,6 @@
 using Quendrix.Game.Ads;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Showcase;
 

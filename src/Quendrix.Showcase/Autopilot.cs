@@ -4,8 +4,8 @@ using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Controls;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Services;
 using Quendrix.Game.Shared;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 using Quendrix.Game.Shared;

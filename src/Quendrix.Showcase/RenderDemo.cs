@@ -1,8 +1,8 @@
 using Quendrix.Game.Menus;
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Controls;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
 using Quendrix.Game.Shared;

@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 
 namespace Quendrix;

@@ -22,24 +22,43 @@ public sealed class AdsManager : Behaviour
     public static AdsManager? _instance;
     private static Engine? _instanceEngine;
 
+    /// <summary>The one interstitial.</summary>
     public IInterstitialAd? interstitial;
+    /// <summary>Standard banner, top centre.</summary>
     public IBannerView? bannerViewSmart;
+    /// <summary>Standard banner, top left.</summary>
     public IBannerView? bannerViewTopLeft;
+    /// <summary>Standard banner, top right.</summary>
     public IBannerView? bannerViewTopRight;
+    /// <summary>Standard banner, bottom centre.</summary>
     public IBannerView? bannerViewBottomLeft;
+    /// <summary>Standard banner, bottom right.</summary>
     public IBannerView? bannerViewBottomRight;
+    /// <summary>Large banner, top left.</summary>
     public IBannerView? bannerViewTopLeftLarge;
+    /// <summary>Large banner, top right.</summary>
     public IBannerView? bannerViewTopRightLarge;
+    /// <summary>Large banner, bottom left.</summary>
     public IBannerView? bannerViewBottomLeftLarge;
+    /// <summary>Large banner, bottom right.</summary>
     public IBannerView? bannerViewBottomRightLarge;
+    /// <summary>Ad unit id for the top-left and the top-centre banners.</summary>
     public string bannerTopL = "";
+    /// <summary>Ad unit id for the top-right banners.</summary>
     public string bannerTopR = "";
+    /// <summary>Ad unit id for the bottom-left banners.</summary>
     public string bannerBottomL = "";
+    /// <summary>Ad unit id for the bottom-right banners.</summary>
     public string bannerBottomR = "";
+    /// <summary>Ad unit id of the interstitial.</summary>
     public string interstitialID = "";
+    /// <summary>Game id of the video-ad SDK.</summary>
     public string kestroID = "";
+    /// <summary>Width of the large banners; 280 by default.</summary>
     public int largeBannerWidth = 280;
+    /// <summary>Height of the large banners; 250 by default.</summary>
     public int largeBannerHeight = 250;
+    /// <summary>Test mode; false by default.</summary>
     public bool isTest;
 
     // Show and hide calls that come before start (a panel enabled in the same scene) are kept until the banners exist.

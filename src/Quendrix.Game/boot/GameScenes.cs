@@ -19,11 +19,11 @@ public static class GameScenes
     /// <summary>Builders the other scenes plug in as they are written.</summary>
     public static readonly Dictionary<string, SceneBuilder> Builders = new()
     {
-        [Splash] = SplashScenes.BuildSplash,
-        [LoadingSplash] = SplashScenes.BuildLoadingSplash,
-        [Menu] = MenuScene.Build,
-        [Showroom] = ShowroomScene.Build,
-        [GamePlay] = GamePlayScene.Build,
+        [Splash] = SplashBuilder.BuildSplash,
+        [LoadingSplash] = SplashBuilder.BuildLoadingSplash,
+        [Menu] = MenuBuilder.Build,
+        [Showroom] = ShowroomBuilder.Build,
+        [GamePlay] = GamePlayBuilder.Build,
     };
 
     /// <summary>Test and benchmark scenes: loaded by name, never part of the build.</summary>

@@ -1,6 +1,6 @@
 using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Course;
 

@@ -2,7 +2,7 @@ using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Course;
 

@@ -11,6 +11,7 @@ public sealed class Jump : Behaviour
     private static readonly Vector3 Step1 = new(0f, 0.25f, 0f);
     private static readonly Vector3 Step23 = new(0.1f, 0.25f, 0f);
 
+    /// <summary>The object tagged "Bike", looked up again in every frame tick.</summary>
     public SceneObject? bike;
 
     public override void Update() => bike = SceneObject.FindWithTag(Names.Tags.Bike);

@@ -1,5 +1,5 @@
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Game.Course;
@@ -11,6 +11,7 @@ public sealed class MaterialModeChange : Behaviour
     private const int ShaderQueue = -1;
     private const int BlendOne = 1, BlendZero = 0, BlendOneMinusSrcAlpha = 10;
 
+    /// <summary>The object's own instance of its mesh material, taken at start.</summary>
     public Material? mat;
 
     public override void Start() => mat = GetComponent<MeshRenderer>()!.Material;

@@ -1,6 +1,6 @@
 using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Tweens;
 
 namespace Quendrix.Game.Course;
@@ -8,6 +8,7 @@ namespace Quendrix.Game.Course;
 /// <summary>Starts an obstacle's prepared animation when the front wheel enters.</summary>
 public sealed class ScriptEnable : Behaviour
 {
+    /// <summary>Object whose tween-animation component is started.</summary>
     public SceneObject? hurdles;
 
     public override void OnTriggerEnter(Collider other)

@@ -10,7 +10,9 @@ namespace Quendrix.Game.Course;
 /// <summary>Day sky and sun for levels 0–4 and 10–14, night for the rest.</summary>
 public sealed class SkyboxChange : Behaviour
 {
+    /// <summary>Index 0 the day sky, index 1 the night sky.</summary>
     public List<Material> skyboxes = new();
+    /// <summary>The sun light, on by day, off by night.</summary>
     public SceneObject? directionalLight;
 
     public static bool IsNightLevel(int level) => !(level is >= 0 and <= 4 or >= 10 and <= 14);

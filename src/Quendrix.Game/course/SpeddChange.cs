@@ -1,7 +1,7 @@
 using Quendrix.Game.Shared;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Course;
 

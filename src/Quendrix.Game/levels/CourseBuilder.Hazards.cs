@@ -2,7 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Course;
 using Quendrix.Game.Course.Hazards;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Game.Levels;

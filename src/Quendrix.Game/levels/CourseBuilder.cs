@@ -5,7 +5,7 @@ using Quendrix.Game.Course.Hazards;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Game.Shared;
 

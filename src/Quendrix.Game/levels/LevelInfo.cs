@@ -48,7 +48,7 @@ public sealed class LevelInfo : Behaviour
 }
 
 /// <summary>A level template not built yet: placed, it builds its course and stands in for it.</summary>
-public sealed class LevelStub : Behaviour
+public sealed class LevelPlaceholder : Behaviour
 {
     public int level;
     public SceneObject?[] bikes = Array.Empty<SceneObject?>();

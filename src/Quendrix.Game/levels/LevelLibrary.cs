@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Levels;
@@ -103,7 +103,7 @@ public static class LevelLibrary
         if (level != Play.General.CurrentLevel && !_templates.ContainsKey(level))
         {
             var stub = SceneObject.CreateTemplate("Level " + level);
-            var lazy = stub.AddComponent<LevelStub>();
+            var lazy = stub.AddComponent<LevelPlaceholder>();
             lazy.level = level;
             lazy.bikes = bikes;
             return stub;

@@ -16,22 +16,39 @@ public sealed class BikeSelection : Behaviour
 {
     public const string OwnedText = "Owned";
 
+    /// <summary>The level-selection panel.</summary>
     public SceneObject? LevelSelectionPanel;
+    /// <summary>This bike-selection panel.</summary>
     public SceneObject? VehicleSelectionPanel;
+    /// <summary>The main-menu panel.</summary>
     public SceneObject? MainMenuPanel;
+    /// <summary>Index of the bike on show.</summary>
     public int count;
+    /// <summary>One display object per bike; exactly the one on show is active.</summary>
     public SceneObject[] vehicles = Array.Empty<SceneObject>();
+    /// <summary>One ratings panel per bike (its rating bars are part of the panel); at least as many as <c>vehicles</c>.</summary>
     public SceneObject[] specs = Array.Empty<SceneObject>();
-    public float speed = 2.5f;
+    /// <summary>Price of each bike in coins (at least 5); entry 0 set by the builder (0 = free), 1 to 4 refreshed from the store every frame; 0 means nothing to pay.</summary>
     public int[] prices = new int[5];
+    /// <summary>The buy button, shown for a locked bike.</summary>
     public SceneObject? lockBtn;
+    /// <summary>The lock picture, shown for a locked bike.</summary>
     public SceneObject? lockPic;
+    /// <summary>Price of the bike on show, as taken at the last frame tick (initially 0).</summary>
     public int currCarPrice;
+    /// <summary>The price, or "Owned".</summary>
     public Label? price;
+    /// <summary>The coin total.</summary>
     public Label? TotalEarning;
+    /// <summary>The select button, shown for an owned bike.</summary>
     public SceneObject? selectbtn;
+    /// <summary>The not-enough-coins dialog.</summary>
     public SceneObject? cashDialog;
+    /// <summary>A dialog that <c>Ok</c> closes; nothing here opens it.</summary>
     public SceneObject? upgradeDialog;
+
+    // Kept for saved data and callers; nothing reads it.
+    public float speed = 2.5f;
     public SceneObject? upgradeBtn;
     public Image? speedBar;
     public Image? accBar;

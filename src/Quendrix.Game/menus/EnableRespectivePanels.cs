@@ -7,8 +7,11 @@ namespace Quendrix.Game.Menus;
 /// <summary>On entering the menu scene, opens the panel the last level asked for under "loadScene".</summary>
 public sealed class EnableRespectivePanels : Behaviour
 {
+    /// <summary>Level-selection panel.</summary>
     public SceneObject? LevelSelectionPanel;
+    /// <summary>Vehicle-selection panel.</summary>
     public SceneObject? VehicleSelectionPanel;
+    /// <summary>Main-menu panel (carries <c>MainMenu</c>).</summary>
     public SceneObject? MainMenuPanel;
 
     public override void Start()

@@ -14,19 +14,31 @@ namespace Quendrix.Game.Menus;
 /// </summary>
 public sealed class LevelSelection : Behaviour
 {
-    public const string GamePlayScene = Names.Scenes.GamePlay;
+    public const string GamePlaySceneName = Names.Scenes.GamePlay;
 
+    /// <summary>The bike-selection panel, opened by Back.</summary>
     public SceneObject? VehicleSelectionPanel;
+    /// <summary>Loading overlay, shown when loading starts.</summary>
     public SceneObject? loadingUI;
+    /// <summary>Activated when loading starts (the level-start analytics object).</summary>
     public SceneObject? LevelStartanalytisc;
+    /// <summary>Loading progress bar; fill amount in [0, 1].</summary>
     public Image? loadingBar;
+    /// <summary>Shows the player's coin total.</summary>
     public Label? TotalEarning;
+    /// <summary>Page 1 of level buttons.</summary>
     public SceneObject? p1;
+    /// <summary>Page 2 of level buttons.</summary>
     public SceneObject? p2;
-    public SceneObject? p3;
+    /// <summary>Page shown: 1 or 2.</summary>
     public int panelNum;
+    /// <summary>Copy of the saved highest unlocked level index.</summary>
     public int unlockedLevels;
+    /// <summary>The level buttons in level order: element i is the button of level i (0-based).</summary>
     public SceneObject[] Buttons = Array.Empty<SceneObject>();
+
+    // Kept for saved data and callers; nothing reads it.
+    public SceneObject? p3;
 
     public override void OnEnable()
     {
@@ -69,7 +81,7 @@ public sealed class LevelSelection : Behaviour
     public void Play()
     {
         ClickSound.Play();
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         loadingUI!.SetActive(true);
         LevelStartanalytisc!.SetActive(true);
     }

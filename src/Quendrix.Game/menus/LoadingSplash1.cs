@@ -10,10 +10,15 @@ public sealed class LoadingSplash1 : Behaviour
 {
     public const string DoneText = "DONE!";
 
+    /// <summary>Object carrying the filled bar image.</summary>
     public Transform? loadingbar;
+    /// <summary>Object carrying the percent text label.</summary>
     public Transform? textindicator;
+    /// <summary>Object shown while counting (a "loading" caption), hidden at 100 percent.</summary>
     public Transform? textloading;
+    /// <summary>Percent counted so far; starts at its set value (0 by default), never reset.</summary>
     public float currentamount;
+    /// <summary>Percent added per second.</summary>
     public float speed;
 
     private int _shownPercent = -1;

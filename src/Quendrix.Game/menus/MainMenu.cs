@@ -10,9 +10,13 @@ namespace Quendrix.Game.Menus;
 /// <summary>The main-menu panel: play, settings, share, rate, more games and exit with its confirmation.</summary>
 public sealed class MainMenu : Behaviour
 {
+    /// <summary>The vehicle-selection panel.</summary>
     public SceneObject? VehicleSelectionPanel;
+    /// <summary>Quit confirmation panel.</summary>
     public SceneObject? quitPanel;
+    /// <summary>Settings panel.</summary>
     public SceneObject? settingsPanel;
+    /// <summary>Shows the coin balance.</summary>
     public Label? TotalEarning;
 
     public override void OnEnable()

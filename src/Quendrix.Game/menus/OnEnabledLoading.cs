@@ -9,6 +9,7 @@ public sealed class OnEnabledLoading : Behaviour
 {
     private const float FillSeconds = 3f;
 
+    /// <summary>Bar of a loading overlay.</summary>
     public Image? loadingBar;
 
     public override void OnEnable()

@@ -9,9 +9,13 @@ namespace Quendrix.Game.Menus;
 /// <summary>Settings with a three-position sensitivity slider beside the sound and music bars.</summary>
 public sealed class Sensitivity : Behaviour
 {
+    /// <summary>Sensitivity slider.</summary>
     public Slider? sensitivityBar;
+    /// <summary>Sound bar.</summary>
     public Image? soundB;
+    /// <summary>Music bar.</summary>
     public Image? musicB;
+    /// <summary>The music source; set at start.</summary>
     public AudioSource? music;
 
     private bool _started;

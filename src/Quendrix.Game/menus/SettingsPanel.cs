@@ -14,11 +14,17 @@ public sealed class SettingsPanel : Behaviour
     public const int DefaultLevel = 3;
     public const int HighLevel = 5;
 
+    /// <summary>Sound bar; its fill (0 to 1) is the sound volume.</summary>
     public Image? soundB;
+    /// <summary>Music bar; its fill is the music volume.</summary>
     public Image? musicB;
+    /// <summary>Low quality (level 0).</summary>
     public Button? gLow;
+    /// <summary>Default quality (level 3).</summary>
     public Button? gDefault;
+    /// <summary>High quality (level 5).</summary>
     public Button? gHigh;
+    /// <summary>The music source; set at start.</summary>
     public AudioSource? music;
 
     private bool _started;

@@ -8,6 +8,7 @@ public sealed class ShareApp : Behaviour
 {
     private const string IntentClassName = "android.content.Intent";
 
+    /// <summary>Subject of the share message; default "Quendrix".</summary>
     public string subject = "Quendrix";
     /// <summary>The message; empty takes the share text from the build settings.</summary>
     public string body = "";

@@ -1,5 +1,5 @@
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services.Ads;
 
 namespace Quendrix.Game.Menus;

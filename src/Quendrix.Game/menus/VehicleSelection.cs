@@ -15,28 +15,51 @@ public sealed class VehicleSelection : Behaviour
     public const string OwnedText = "Owned";
     private const float PauseSeconds = 2f;
 
+    /// <summary>The level-selection panel.</summary>
     public SceneObject? LevelSelectionPanel;
+    /// <summary>The bike-selection panel.</summary>
     public SceneObject? VehicleSelectionPanel;
+    /// <summary>The main-menu panel.</summary>
     public SceneObject? MainMenuPanel;
+    /// <summary>Loading overlay, shown during the 2-second pauses.</summary>
     public SceneObject? loadingUI;
-    public int unlockedVehicles;
+    /// <summary>Index of the vehicle on show.</summary>
     public int count;
+    /// <summary>One display object per vehicle; only the one on show is active.</summary>
     public SceneObject[] vehicles = Array.Empty<SceneObject>();
+    /// <summary>Price of each vehicle in coins; 0 means nothing to pay.</summary>
     public int[] prices = Array.Empty<int>();
+    /// <summary>One camera anchor per vehicle; only the one on show is active, and the camera settles behind and above it, facing it.</summary>
     public SceneObject[] camViews = Array.Empty<SceneObject>();
+    /// <summary>One ratings panel per vehicle, at least as many as <c>vehicles</c>.</summary>
     public SceneObject[] specs = Array.Empty<SceneObject>();
+    /// <summary>The play button, shown for an owned vehicle.</summary>
     public SceneObject? PlayGame;
+    /// <summary>The buy button, shown for a locked vehicle.</summary>
     public SceneObject? lockBtn;
+    /// <summary>The lock picture, shown for a locked vehicle.</summary>
     public SceneObject? lockPic;
+    /// <summary>Price of the vehicle on show as taken at the last frame tick (initially 0).</summary>
     public int currCarPrice;
+    /// <summary>The not-enough-coins dialog.</summary>
     public SceneObject? cashDialog;
+    /// <summary>The coin total.</summary>
     public Label? Cash;
+    /// <summary>The price, or "Owned".</summary>
     public Label? price;
+    /// <summary>The camera anchor the camera glides to.</summary>
     public Transform? target;
+    /// <summary>How far the camera settles behind the anchor, along the anchor's backward direction; default 3.</summary>
     public float distance = 3f;
+    /// <summary>How far the camera settles above the anchor, along the anchor's up direction; default 1.</summary>
     public float height = 1f;
+    /// <summary>The camera's maximum travel speed, in units per second; default 6.</summary>
     public float positionDamping = 6f;
+    /// <summary>The camera's maximum turning speed, in degrees per second; default 60.</summary>
     public float rotationDamping = 60f;
+
+    // Kept for saved data and callers; nothing reads it.
+    public int unlockedVehicles;
 
     public override void OnEnable()
     {

@@ -17,27 +17,47 @@ public sealed class VehicleSelectionCamera : Behaviour
     public const string UnlockedText = "Unlocked";
     private const int VehicleCount = 4;
 
-    public SceneObject? selectionPanel;
-    public SceneObject? missionsPanel;
+    /// <summary>The play button, shown for an owned vehicle.</summary>
     public SceneObject? PlayGame;
+    /// <summary>The coin total.</summary>
     public Label? Cash;
+    /// <summary>The price, or "Unlocked".</summary>
     public Label? price;
+    /// <summary>The vehicle the camera glides to.</summary>
     public Transform? target;
+    /// <summary>How far the camera settles behind the vehicle; default 3.</summary>
     public float distance = 3f;
+    /// <summary>How far the camera settles above the vehicle; default 1.</summary>
     public float height = 1f;
+    /// <summary>The camera's top travel speed, units per second; default 6.</summary>
     public float positionDamping = 6f;
+    /// <summary>The camera's top turning speed, degrees per second; default 60.</summary>
     public float rotationDamping = 60f;
     [NonSerialized] public AsyncLoad? ao;
+    /// <summary>Index of the vehicle on show, 0 to 3.</summary>
     public int count;
+    /// <summary>The four vehicles; only the one on show is active, and its transform is the camera's target.</summary>
     public SceneObject[] jets = Array.Empty<SceneObject>();
+    /// <summary>Price of each vehicle in coins; 0 means nothing to pay.</summary>
     public int[] prices = Array.Empty<int>();
+    /// <summary>The buy button, shown for a locked vehicle.</summary>
     public SceneObject? lockBtn;
+    /// <summary>The lock picture, shown for a locked vehicle.</summary>
     public SceneObject? lockPic;
+    /// <summary>Price of the vehicle on show as taken at the last frame tick (initially 0).</summary>
     public int currCarPrice;
+    /// <summary>The not-enough-coins dialog.</summary>
     public SceneObject? cashDialog;
+    /// <summary>Loading backdrop, shown when a scene load starts.</summary>
     public SceneObject? loadingScreenBG;
+    /// <summary>Per-vehicle objects, first set: <c>d1</c> for vehicle 0 to <c>d4</c> for vehicle 3.</summary>
     public SceneObject? d1, d2, d3, d4;
+    /// <summary>Per-vehicle objects, second set, in the same order.</summary>
     public SceneObject? sp1, sp2, sp3, sp4;
+
+    // Kept for saved data and callers; nothing reads it.
+    public SceneObject? selectionPanel;
+    public SceneObject? missionsPanel;
 
     private float _volumeBeforeMute = -1f;
 

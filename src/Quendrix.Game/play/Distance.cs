@@ -8,6 +8,7 @@ namespace Quendrix.Game.Play;
 /// <summary>The course-progress slider: its maximum is the level's length, its value the progress marker's x.</summary>
 public sealed class Distance : Behaviour
 {
+    /// <summary>The progress slider: maximum the level's length, value the progress marker's x.</summary>
     public Slider? bar;
 
     public override void Start() =>

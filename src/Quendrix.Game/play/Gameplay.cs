@@ -15,10 +15,15 @@ public sealed partial class Gameplay : Behaviour
     private const float SpeedTriggerValue = 80f;
     private static readonly WaitSeconds OneSecond = new(1f);
 
+    /// <summary>The bikes of the scene, inactive until set-up; element i is bike i ("SelectedBike", 0 to 4), each carrying its <c>Motorcycle_Controller</c>.</summary>
     public SceneObject?[] vehicles = Array.Empty<SceneObject?>();
+    /// <summary>The level courses; element i is the course of level i (15 elements).</summary>
     public SceneObject?[] levels = Array.Empty<SceneObject?>();
+    /// <summary>Which screen opened last: 1 the gameplay scene or the level list, 2 the main menu, 3 the bike screen.</summary>
     public static int a;
+    /// <summary>The gameplay camera; it carries the follow camera <c>SmoothFollow</c>.</summary>
     public SceneObject? Cam;
+    /// <summary>Request to put the bike on speed 80: raised by the speed-change trigger, carried out in the next frame tick.</summary>
     public static bool SppedCheck;
 
     /// <summary>Drive strength per level from the level files (NaN: the bike keeps its own); unset, the table above.</summary>

@@ -14,9 +14,13 @@ public sealed class HUDFPS : Behaviour
     public static readonly Vector4 Yellow = UiTheme.Yellow;
     public static readonly Vector4 Green = UiTheme.Green;
 
+    /// <summary>Time between two readings.</summary>
     public float updateInterval = 0.5f;
+    /// <summary>Sum of the per-frame rates since the last reading.</summary>
     public float accum;
+    /// <summary>Frames since the last reading.</summary>
     public int frames;
+    /// <summary>Time left until the next reading.</summary>
     public float timeleft;
 
     private ScreenText? _text;

@@ -13,11 +13,17 @@ public sealed class Script_Start : Behaviour
     private static readonly WaitSeconds Step = new(1.5f);
     private static readonly WaitSeconds LastStep = new(0.8f);
 
+    /// <summary>The controls canvas: the UI layer holding the on-screen riding controls; enabling it makes them visible and usable.</summary>
     public Canvas? Controls;
+    /// <summary>The countdown display; hidden at the end of the countdown.</summary>
     public SceneObject? CountingHead;
+    /// <summary>The digit three of the countdown.</summary>
     public SceneObject? counting3;
+    /// <summary>The digit two.</summary>
     public SceneObject? counting2;
+    /// <summary>The digit one.</summary>
     public SceneObject? counting1;
+    /// <summary>The word go.</summary>
     public SceneObject? Go;
 
     public override void OnEnable()

@@ -1,8 +1,7 @@
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.UI;
-using InputApi = Quendrix.Platform.Input.Input;
 
 namespace Quendrix.Game.Play;
 
@@ -70,7 +69,7 @@ public sealed class StuckHint : Behaviour
     // The crash prompts' keys, offered here while the bike is still whole.
     private void Keys(Motorcycle_Controller bike)
     {
-        if (InputApi.GetKeyDown(Key.R))
+        if (Input.GetKeyDown(Key.R))
         {
             Show(false);
             Motorcycle_Controller.score = 0;
@@ -78,7 +77,7 @@ public sealed class StuckHint : Behaviour
             if (active.BuildIndex >= 0) SceneManager.LoadScene(active.BuildIndex);
             else SceneManager.LoadScene(active.Name);
         }
-        else if (InputApi.GetKeyDown(Key.C) && Checkpoint.lastPoint.Exists())
+        else if (Input.GetKeyDown(Key.C) && Checkpoint.lastPoint.Exists())
         {
             Show(false);
             _bike = null;

@@ -15,8 +15,8 @@ public sealed partial class UIScript
 {
     private const float CheckpointDelay = 1.0f;
     private const float RestartDelay = 0.5f;
-    public const string GamePlayScene = Names.Scenes.GamePlay;
-    public const string MenuScene = Names.Scenes.Menu;
+    public const string GamePlaySceneName = Names.Scenes.GamePlay;
+    public const string MenuSceneName = Names.Scenes.Menu;
     public const string RewardedPlacement = "rewardedVideo";
     private const int MainMenuPanel = 1;
     private const int LevelSelectionPanel = 3;
@@ -87,7 +87,7 @@ public sealed partial class UIScript
         Log.Write("Load Scene: " + Prefs.GetInt(PrefKeys.LoadScene));
         if (_volumeBeforeMute < 0f) _volumeBeforeMute = AudioListener.Volume;
         AudioListener.Volume = 0f;
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         loadingScreenBG!.SetActive(true);
     }
 
@@ -96,7 +96,7 @@ public sealed partial class UIScript
         if (!BeginLeaving()) return;
         Time.TimeScale = 1f;
         restartTriggered = false;
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         loadingScreenBG!.SetActive(true);
         crashCount = 0;
         Prefs.SetInt(PrefKeys.Counting, 0);
@@ -107,7 +107,7 @@ public sealed partial class UIScript
         if (!BeginLeaving()) return;
         Prefs.SetInt(PrefKeys.Counting, 0);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         crashCount = 0;
     }
 
@@ -139,7 +139,7 @@ public sealed partial class UIScript
             Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
         General.CurrentLevel = NextLevel(General.CurrentLevel);
         Prefs.SetInt(PrefKeys.Counting, 0);
-        StartCoroutine(AsynchronousLoad(GamePlayScene));
+        StartCoroutine(AsynchronousLoad(GamePlaySceneName));
         crashCount = 0;
     }
 
@@ -150,14 +150,14 @@ public sealed partial class UIScript
         restartTriggered = false;
         Prefs.SetInt(PrefKeys.LoadScene, LevelSelectionPanel);
         Log.Write("Load Scene: " + Prefs.GetInt(PrefKeys.LoadScene));
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         crashCount = 0;
     }
 
     public void VehicleSelection()
     {
         if (!BeginLeaving()) return;
-        StartCoroutine(AsynchronousLoad(MenuScene));
+        StartCoroutine(AsynchronousLoad(MenuSceneName));
         loadingScreenBG!.SetActive(true);
     }
 

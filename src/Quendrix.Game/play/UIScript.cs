@@ -3,7 +3,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.Services.Ads;
 using Quendrix.Platform.UI;
@@ -23,38 +23,68 @@ public sealed partial class UIScript : Behaviour
     private const float SlowMotionScale = 0.05f;
     private static readonly WaitSeconds SlowMotionWait = new(SlowMotionDelay);
 
+    /// <summary>The controller of the loaded gameplay scene; set at creation.</summary>
     public static UIScript? instance;
+    /// <summary>The pause button of the riding screen.</summary>
     public SceneObject? btn_pause;
+    /// <summary>The objective panel.</summary>
     public SceneObject? objective;
+    /// <summary>The pause dialog.</summary>
     public SceneObject? dia_pause;
+    /// <summary>The success dialog.</summary>
     public SceneObject? dia_success;
+    /// <summary>The fail dialog.</summary>
     public SceneObject? dia_failed;
+    /// <summary>The settings dialog.</summary>
     public SceneObject? dia_settings;
-    public SceneObject? textPanel;
+    /// <summary>Lives left.</summary>
     public Label? lives;
+    /// <summary>The objective text, in the objective panel.</summary>
     public Label? objText;
+    /// <summary>The success dialog's text.</summary>
     public Label? finishText;
+    /// <summary>The fail dialog's text.</summary>
     public Label? failText;
-    public Label? stateText;
-    public float time;
+    /// <summary>The coin reward of this level, copied from <c>scoreArray</c> at start.</summary>
     public int score;
+    /// <summary>Lives per bike: with bike i, the attempt fails once <c>crashCount</c> reaches element i (5 elements, bike indices 0 to 4).</summary>
     public int[] vehicleLives = Array.Empty<int>();
+    /// <summary>Crashes used up in the current level attempt; survives the scene reloads that follow crashes.</summary>
     public static int crashCount;
+    /// <summary>Guard of the crash step; cleared at start.</summary>
     public bool updateFlag;
+    /// <summary>Objective text per level (element i for level i).</summary>
     public string[] objTextArray = Array.Empty<string>();
+    /// <summary>Success text per level.</summary>
     public string[] finishTextArray = Array.Empty<string>();
+    /// <summary>Fail text per level.</summary>
     public string[] failTextArray = Array.Empty<string>();
+    /// <summary>Coin reward per level.</summary>
     public int[] scoreArray = Array.Empty<int>();
+    /// <summary>Kept for saved data and callers; nothing reads it.</summary>
     public static bool chkNext_level;
     [NonSerialized] public AsyncLoad? ao;
+    /// <summary>The loading screen: an overlay shown while a scene loads.</summary>
     public SceneObject? loadingScreenBG;
+    /// <summary>The loading bar; fill amount in [0, 1].</summary>
     public Image? loadingBar;
+    /// <summary>Restart request of the level flow.</summary>
     public static bool restartflag;
+    /// <summary>Respawn-at-checkpoint request of the level flow.</summary>
     public static bool checkpointflag;
+    /// <summary>Reset-while-riding request of the level flow.</summary>
     public static bool resetFlag;
+    /// <summary>Kept for saved data and callers; nothing reads it.</summary>
     public static bool restartTriggered;
+    /// <summary>Kept for saved data and callers; nothing reads it.</summary>
     public static int loadScene;
+    /// <summary>The out-of-lives check has already requested the fail dialog in this scene.</summary>
     public bool flagCheck;
+
+    // Kept for saved data and callers; nothing reads it.
+    public SceneObject? textPanel;
+    public Label? stateText;
+    public float time;
 
     /// <summary>Whether this scene's success (unlock and coins) has been written by the dialog or on leaving.</summary>
     [NonSerialized] private bool _successRecorded;

@@ -10,6 +10,7 @@ namespace Quendrix.Game.Play;
 /// <summary>Shows the reward stored under "money" when its label first shows.</summary>
 public sealed class money : Behaviour
 {
+    /// <summary>Shows the reward saved under "money".</summary>
     public Label? moneyReward;
 
     public override void Start() => moneyReward!.SetNumber(Prefs.GetInt(PrefKeys.Money));

@@ -1,7 +1,7 @@
 using System.Collections;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Game.Play;
 
@@ -10,15 +10,25 @@ public sealed class starFxController : Behaviour
 {
     private static readonly WaitSeconds SoundDelay = new(0.2f);
 
+    /// <summary>The star objects, lit in index order; at least three.</summary>
     public SceneObject?[] starFX = Array.Empty<SceneObject?>();
+    /// <summary>Number of stars to light.</summary>
     public int ea;
+    /// <summary>Stars lit so far.</summary>
     public int currentEa;
+    /// <summary>Time between two steps.</summary>
     public float delay;
+    /// <summary>Time left until the next step.</summary>
     public float currentDelay;
+    /// <summary>The lighting sequence has finished.</summary>
     public bool isEnd;
-    public int idStar;
+    /// <summary>The instance created last.</summary>
     public static starFxController? myStarFxController;
+    /// <summary>The sound played for each star.</summary>
     public AudioSource? star;
+
+    // Kept for saved data and callers; nothing reads it.
+    public int idStar;
 
     public override void Awake() => myStarFxController = this;
 

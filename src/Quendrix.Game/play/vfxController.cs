@@ -6,16 +6,27 @@ namespace Quendrix.Game.Play;
 /// <summary>Swaps the result screen's star and background effects for the chosen ones.</summary>
 public sealed class vfxController : Behaviour
 {
+    /// <summary>Star effects of family 0.</summary>
     public SceneObject?[] starFx01Prefabs = Array.Empty<SceneObject?>();
+    /// <summary>Family 1.</summary>
     public SceneObject?[] starFx02Prefabs = Array.Empty<SceneObject?>();
+    /// <summary>Family 2.</summary>
     public SceneObject?[] starFx03Prefabs = Array.Empty<SceneObject?>();
+    /// <summary>Family 3.</summary>
     public SceneObject?[] starFx04Prefabs = Array.Empty<SceneObject?>();
+    /// <summary>Family 4.</summary>
     public SceneObject?[] starFx05Prefabs = Array.Empty<SceneObject?>();
+    /// <summary>The effect objects found, and destroyed, by the last <c>PlayStarFX</c>.</summary>
     public SceneObject?[] DesStarFxObjs = Array.Empty<SceneObject?>();
+    /// <summary>Background effects; index 0 stands for no background effect.</summary>
     public SceneObject?[] bgFxPrefabs = Array.Empty<SceneObject?>();
+    /// <summary>Chosen family, 0 to 4.</summary>
     public int currentStarImage;
+    /// <summary>Chosen effect within the family.</summary>
     public int currentStarFx;
+    /// <summary>Number of stars the chosen effect lights.</summary>
     public int currentLevel;
+    /// <summary>Chosen background effect; 0 = none.</summary>
     public int currentBgFx;
 
     public override void Start()

@@ -5,8 +5,8 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Controls;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.UI;
@@ -27,22 +27,36 @@ public partial class BodyTrigger : Behaviour
 
     /// <summary>The finish line has been reached.</summary>
     public static bool finish;
+    /// <summary>Kept for saved data and callers; nothing reads it.</summary>
     public static bool staybike;
 
+    /// <summary>Crash sound 1.</summary>
     public AudioClip? bonesCrackSound;
+    /// <summary>Crash sound 2.</summary>
     public AudioClip? hitSound;
+    /// <summary>Crash sound 3 (crowd).</summary>
     public AudioClip? oohCrowdSound;
+    /// <summary>Plays <c>bonesCrackSound</c>.</summary>
     public AudioSource? bonesCrackSC;
+    /// <summary>Plays <c>hitSound</c>.</summary>
     public AudioSource? hitSC;
+    /// <summary>Plays <c>oohCrowdSound</c>.</summary>
     public AudioSource? oohCrowdSC;
+    /// <summary>Finish sound.</summary>
     public AudioSource? CompleteSound1;
-    public AudioSource? CompleteSound2;
+    /// <summary>Finish message.</summary>
     public ScreenText? winText;
+    /// <summary>Crash message.</summary>
     public ScreenText? crashText;
+    /// <summary>Colour of <c>winText</c>.</summary>
     public Vector4 winTextColor = new(1f, 1f, 1f, 1f);
+    /// <summary>Colour of <c>crashText</c>.</summary>
     public Vector4 crashTextColor = new(1f, 1f, 1f, 1f);
     /// <summary>Whether a scene follows this one in the build (set at the finish).</summary>
     public bool nextLevel;
+
+    // Kept for saved data and callers; nothing reads it.
+    public AudioSource? CompleteSound2;
 
     /// <summary>The player has already asked for the result of this finish.</summary>
     private bool _resultAsked;

@@ -6,7 +6,9 @@ namespace Quendrix.Game.Riding;
 /// <summary>Side-on follower: tracks the target exactly in x and y, keeps its own depth.</summary>
 public sealed class CameraFollow2D : Behaviour
 {
+    /// <summary>What to follow.</summary>
     public Transform? target;
+    /// <summary>This component's own transform, taken at start.</summary>
     public Transform? cam;
 
     public override void Start() => cam = Transform;

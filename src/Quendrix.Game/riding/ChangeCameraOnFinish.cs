@@ -1,5 +1,5 @@
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 
@@ -12,10 +12,15 @@ namespace Quendrix.Game.Riding;
 /// <summary>A checkpoint trigger: records the respawn point and the score, and builds the respawned bike.</summary>
 public partial class Checkpoint : Behaviour
 {
+    /// <summary>Bike templates, indexed by the selected bike number 0 to 4.</summary>
     public SceneObject?[] bikes = Array.Empty<SceneObject?>();
+    /// <summary>Tag of the collider that activates the checkpoint.</summary>
     public string tagToCheck = Names.Tags.Player;
+    /// <summary>Colour given to the marker on activation.</summary>
     public Vector4 activatedColor = new(0f, 1f, 0f, 1f);
+    /// <summary>The visible marker (flag, pole) whose material colour changes.</summary>
     public MeshRenderer? objectToChangeColor;
+    /// <summary>Activation sound (the one on this object).</summary>
     public AudioSource? audioSource;
 
     // Held weakly: a scene load destroys the checkpoint, and the point must then read as gone.
@@ -35,6 +40,7 @@ public partial class Checkpoint : Behaviour
 
     /// <summary>The bike template a respawn instantiates.</summary>
     public static SceneObject? moto;
+    /// <summary>Stunt score when <c>lastPoint</c> was activated.</summary>
     public static int scoreAtLastPoint;
     /// <summary>Some collider entered a checkpoint in this scene while the bike was not crashed.</summary>
     public static bool checkpointTriggered;

@@ -3,8 +3,11 @@ namespace Quendrix.Game.Riding;
 /// <summary>One level's three checkpoint-marker distances along the course.</summary>
 public sealed class CpSet
 {
+    /// <summary>Course distance of the first checkpoint marker.</summary>
     public float v1;
+    /// <summary>Course distance of the second checkpoint marker.</summary>
     public float v2;
+    /// <summary>Course distance of the third checkpoint marker.</summary>
     public float v3;
 
     public CpSet() { }

@@ -1,9 +1,8 @@
 using System.Collections;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Game.Play;
-using Quendrix.Platform.Physics;
-using InputApi = Quendrix.Platform.Input.Input;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Riding;
 
@@ -152,8 +151,8 @@ public partial class Motorcycle_Controller
 
     private void HandleRestartGesture()
     {
-        bool fired = InputApi.GetKeyDown(Key.R)
-            || (InputApi.TouchCount >= 2 && InputApi.GetTouch(0).Phase == TouchPhase.Began);
+        bool fired = Input.GetKeyDown(Key.R)
+            || (Input.TouchCount >= 2 && Input.GetTouch(0).Phase == TouchPhase.Began);
         // A spill past the finish keeps the result: only the success dialog leaves from there.
         if (fired && crashed && !BodyTrigger.finish)
         {
@@ -165,8 +164,8 @@ public partial class Motorcycle_Controller
     private void HandleCheckpointGesture()
     {
         if (!Checkpoint.lastPoint.Exists() || BodyTrigger.finish) return;
-        bool fired = InputApi.GetKeyDown(Key.C)
-            || (InputApi.TouchCount >= 1 && InputApi.GetTouch(0).Phase == TouchPhase.Began);
+        bool fired = Input.GetKeyDown(Key.C)
+            || (Input.TouchCount >= 1 && Input.GetTouch(0).Phase == TouchPhase.Began);
         if (fired && crashed)
         {
             Checkpoint.Reset();

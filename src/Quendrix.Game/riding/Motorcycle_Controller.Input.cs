@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using InputApi = Quendrix.Platform.Input.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Game.Riding;
 
@@ -38,11 +37,11 @@ public partial class Motorcycle_Controller
 
     private void ReadTouchInput()
     {
-        var touches = InputApi.Touches;
+        var touches = Input.Touches;
         accelerate = brake = left = right = leftORright = false;
-        if (usingAccelerometer && InputApi.Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight)
+        if (usingAccelerometer && Input.Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight)
         {
-            float ax = InputApi.Acceleration.X;
+            float ax = Input.Acceleration.X;
             if (ax > TiltThreshold) { left = true; leftORright = true; }
             else if (ax < -TiltThreshold)
             {
@@ -65,13 +64,13 @@ public partial class Motorcycle_Controller
 
     private void ReadKeyInput()
     {
-        float h = InputApi.GetAxisRaw("Horizontal");
+        float h = Input.GetAxisRaw("Horizontal");
         leftORright = h != 0f;
         right = h > 0f;
         left = h < 0f;
-        float v = InputApi.GetAxisRaw("Vertical");
-        accelerate = v > 0f || InputApi.GetKey(Key.Joystick1Button2);
-        brake = v < 0f || InputApi.GetKey(Key.Joystick1Button1);
+        float v = Input.GetAxisRaw("Vertical");
+        accelerate = v > 0f || Input.GetKey(Key.Joystick1Button2);
+        brake = v < 0f || Input.GetKey(Key.Joystick1Button1);
     }
 
     /// <summary>Moves the hips target toward the lean pose asked for, or back to the middle.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
-using InputApi = Quendrix.Platform.Input.Input;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Riding;
 
@@ -80,7 +80,7 @@ public partial class Motorcycle_Controller
     }
 
     /// <summary>Key mode leans at full strength; touch mode scales by how far the device is tilted.</summary>
-    private float LeanFactor() => forMobile ? MathF.Abs(InputApi.Acceleration.X) : 1f;
+    private float LeanFactor() => forMobile ? MathF.Abs(Input.Acceleration.X) : 1f;
 
     private void UpdateGroundState(float dt)
     {

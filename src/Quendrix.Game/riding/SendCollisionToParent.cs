@@ -1,5 +1,5 @@
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Game.Shared;
 
 namespace Quendrix.Game.Riding;
@@ -7,6 +7,7 @@ namespace Quendrix.Game.Riding;
 /// <summary>Relays a wheel's solid contacts to the bike as its ground flags; the front wheel also spends "CP" and "BikePath" zones.</summary>
 public sealed class SendCollisionToParent : Behaviour
 {
+    /// <summary>True on the front wheel, false on the rear wheel.</summary>
     public bool isFront;
 
     public override void OnCollisionEnter(Collision collision) => SetGround(true);

@@ -9,10 +9,15 @@ public sealed class SmoothFollow : Behaviour
     /// <summary>The follower whose start ran last.</summary>
     public static SmoothFollow? ins;
 
+    /// <summary>What the camera follows.</summary>
     public Transform? target;
+    /// <summary>Horizontal distance behind the target along the damped heading, in metres.</summary>
     public float distance = 10f;
+    /// <summary>Height above the target, in metres.</summary>
     public float height = 5f;
+    /// <summary>Blend rate of the height, per second.</summary>
     public float heightDamping = 2f;
+    /// <summary>Blend rate of the heading, per second.</summary>
     public float rotationDamping = 3f;
 
     public override void Start() => ins = this;

@@ -33,12 +33,19 @@ public sealed class markCP : Behaviour
         { 16.2f, 119f, 190.8f, 289.6f },
     };
 
+    /// <summary>Marker of checkpoint 1 (scene object "CP1").</summary>
     public Slider? bar1;
+    /// <summary>Marker of checkpoint 2 ("CP2").</summary>
     public Slider? bar2;
+    /// <summary>Marker of checkpoint 3 ("CP3").</summary>
     public Slider? bar3;
+    /// <summary>Marker values per level.</summary>
     public CpSet[] cparray = Array.Empty<CpSet>();
+    /// <summary>Scratch row used while filling <c>cparray</c>.</summary>
     public float[] arr = Array.Empty<float>();
+    /// <summary>Course length per level, in the same units as the marker values.</summary>
     public float[] totalDist = Array.Empty<float>();
+    /// <summary>Number of table rows.</summary>
     public int numOfLevels;
 
     public override void Awake()

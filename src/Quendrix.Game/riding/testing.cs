@@ -9,6 +9,7 @@ namespace Quendrix.Game.Riding;
 /// <summary>Keeps this object on the x axis level with the bike's front fork.</summary>
 public sealed class testing : Behaviour
 {
+    /// <summary>The object named "front fork", looked up anew every frame so a respawned bike is found.</summary>
     public SceneObject? bikefork;
 
     public override void Update()

@@ -1,4 +1,4 @@
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Shared;
 

@@ -1,6 +1,6 @@
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Platform.Backends;
 

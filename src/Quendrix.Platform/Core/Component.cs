@@ -1,5 +1,5 @@
 using System.Collections;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Platform.Core;
 

@@ -1,5 +1,5 @@
 using Quendrix.Platform.Backends;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Platform.Core;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Quendrix.Platform.Backends;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 
 namespace Quendrix.Platform.Core;

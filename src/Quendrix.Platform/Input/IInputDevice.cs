@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 public enum PadButton { A, B, X, Y, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight, LeftBumper, RightBumper }
 

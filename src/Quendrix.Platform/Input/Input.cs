@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 /// <summary>Input as game code reads it: keys, the virtual axes, touches and tilt.</summary>
 public static class Input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 /// <summary>
 /// Turns the desktop's devices into the phone-style input the game reads: keys (a pad's B and X are

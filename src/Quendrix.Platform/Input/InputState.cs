@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 /// <summary>What the player is doing this frame, filled by the backend (or a script) once per frame.</summary>
 public sealed class InputState

@@ -1,4 +1,4 @@
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 /// <summary>Keys and buttons the game can ask for. Scripted input names them as written here.</summary>
 public enum Key

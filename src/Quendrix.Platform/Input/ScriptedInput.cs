@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 /// <summary>
 /// Input from a script: each line is a game time in seconds and what is held from then on

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Input;
+namespace Quendrix.Platform.Controls;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 

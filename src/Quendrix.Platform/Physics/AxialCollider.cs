@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>Base of the round shapes laid along an axis: <see cref="Direction"/> is 0 = x, 1 = y, 2 = z.</summary>
 public abstract class AxialCollider : Collider

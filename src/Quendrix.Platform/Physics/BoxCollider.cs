@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>A box of <see cref="Size"/> (full extents) in local space.</summary>
 public sealed class BoxCollider : Collider

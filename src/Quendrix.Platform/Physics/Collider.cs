@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Quendrix.Platform.Core;
 using Bounds = Quendrix.Platform.Rendering.Bounds;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// Base of all colliders. A collider joins the rigid body on its object or the nearest one above it

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>One point of a solid contact, seen from the collider that receives the callback.</summary>
 public readonly struct ContactPoint

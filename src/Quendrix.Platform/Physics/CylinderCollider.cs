@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>A cylinder along <see cref="AxialCollider.Direction"/> (wheels use 2; the height is a wheel's width).</summary>
 public sealed class CylinderCollider : AxialCollider

@@ -5,7 +5,7 @@ using Quendrix.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// Lets this body turn against the connected one about <see cref="Joint.Axis"/> through <see cref="Joint.Anchor"/>,

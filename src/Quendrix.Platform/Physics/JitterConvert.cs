@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 internal static class JitterConvert
 {

@@ -4,7 +4,7 @@ using Jitter2.Dynamics.Constraints;
 using Quendrix.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// Base of the joints: ties the rigid body on this object to <see cref="ConnectedBody"/> (or to the world when null).

@@ -1,4 +1,4 @@
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>A set of physics layers as bits; the 32 layer names live here too.</summary>
 public struct LayerMask

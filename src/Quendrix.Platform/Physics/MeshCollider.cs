@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// A collider from vertices and triangle indices. Convex: the hull of the vertices (works on rigid bodies).

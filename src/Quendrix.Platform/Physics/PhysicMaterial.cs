@@ -1,4 +1,4 @@
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>Surface friction and bounciness of a collider.</summary>
 public sealed class PhysicMaterial

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>The physics as game code calls it: layers, ignored pairs, gravity and ray casts, on the running engine.</summary>
 public static class Physics

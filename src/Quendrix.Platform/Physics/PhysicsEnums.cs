@@ -1,4 +1,4 @@
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>How a force or torque is applied to a rigid body.</summary>
 public enum ForceMode

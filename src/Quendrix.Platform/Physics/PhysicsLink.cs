@@ -1,6 +1,6 @@
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// Hears game code moving a transform that carries a body or a collider, and moves the physics to match.

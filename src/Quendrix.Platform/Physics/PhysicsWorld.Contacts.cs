@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 public sealed partial class PhysicsWorld
 {

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 public sealed partial class PhysicsWorld
 {

@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 using Quendrix.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// The engine's physics: one Jitter2 world stepped at the fixed step, our bodies, colliders and joints

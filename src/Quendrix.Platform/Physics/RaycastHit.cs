@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>What a ray cast hit.</summary>
 public struct RaycastHit

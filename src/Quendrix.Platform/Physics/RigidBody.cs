@@ -4,7 +4,7 @@ using Jitter2.LinearMath;
 using Quendrix.Platform.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>
 /// A simulated body on its object. Physics writes the object's pose after each step; setting the

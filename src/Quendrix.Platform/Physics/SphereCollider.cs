@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Quendrix.Platform.Physics;
+namespace Quendrix.Platform.Simulation;
 
 /// <summary>A sphere; scaled by the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Platform.Rendering;
 
@@ -14,7 +14,7 @@ public sealed class ShadowBlob : Component
     /// <summary>Darkness when the object touches the ground; it fades out towards <see cref="MaxDistance"/>.</summary>
     public float Opacity = 0.4f;
     public float MaxDistance = 8f;
-    public int LayerMask = Physics.Physics.DefaultRaycastLayers;
+    public int LayerMask = Physics.DefaultRaycastLayers;
 
     /// <summary>Last frame's ground point under the object, when there was ground in reach.</summary>
     public bool HasGround { get; private set; }
@@ -38,7 +38,7 @@ public sealed class ShadowBlob : Component
         // Step past our own colliders (a wheel under the frame) to reach the ground.
         for (int tries = 0; tries < 4 && left > 0f; tries++)
         {
-            if (!Physics.Physics.Raycast(origin, -Vector3.UnitY, out var hit, left, LayerMask, QueryTriggerInteraction.Ignore)) return;
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, left, LayerMask, QueryTriggerInteraction.Ignore)) return;
             if (hit.Transform != null && hit.Transform.Root == root)
             {
                 // Go on from just under that collider's box.

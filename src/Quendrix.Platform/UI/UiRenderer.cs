@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Platform.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services.Ads;
 
 namespace Quendrix.Platform.UI;

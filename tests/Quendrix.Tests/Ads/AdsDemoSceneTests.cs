@@ -1,6 +1,6 @@
 using Quendrix.Showcase;
 using Quendrix.Game.Ads;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services.Ads;
 
 namespace Quendrix.Tests.Ads;

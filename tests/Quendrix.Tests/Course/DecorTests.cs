@@ -4,11 +4,11 @@ using Quendrix.Game.Course;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 using Quendrix.Tests.Harness;
-using Quendrix.Tests.PhysicsLayer;
+using Quendrix.Tests.Simulation;
 
 namespace Quendrix.Tests.Course;
 

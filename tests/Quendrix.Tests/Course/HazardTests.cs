@@ -4,9 +4,9 @@ using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
-using Quendrix.Tests.PhysicsLayer;
+using Quendrix.Tests.Simulation;
 
 namespace Quendrix.Tests.Course;
 

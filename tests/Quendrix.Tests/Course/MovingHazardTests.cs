@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quendrix.Game.Course;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Tweens;
-using Quendrix.Tests.PhysicsLayer;
+using Quendrix.Tests.Simulation;
 
 namespace Quendrix.Tests.Course;
 

@@ -3,7 +3,7 @@ using Quendrix.Game.Boot;
 using System.Numerics;
 using Quendrix.Platform.Backends;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
-namespace Quendrix.Tests.Input;
+namespace Quendrix.Tests.Controls;
 
 /// <summary>A desktop's devices as plain fields, for driving the input mapper without a window.</summary>
 public sealed class FakeInputDevice : IInputDevice

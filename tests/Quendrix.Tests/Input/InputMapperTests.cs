@@ -1,7 +1,7 @@
 using System.Numerics;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
-namespace Quendrix.Tests.Input;
+namespace Quendrix.Tests.Controls;
 
 public class InputMapperTests
 {

@@ -1,6 +1,6 @@
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
-namespace Quendrix.Tests.Input;
+namespace Quendrix.Tests.Controls;
 
 public class ScriptedInputTests
 {

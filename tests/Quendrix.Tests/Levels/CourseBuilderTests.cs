@@ -3,7 +3,7 @@ using Quendrix.Game.Levels;
 using Quendrix.Game.Course;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Tweens;
 using Quendrix.Platform.UI;
@@ -162,11 +162,11 @@ public class CourseBuilderTests
 
             var ui = UIScript.instance!;
             Assert.True(host.StepUntil(() => ui.btn_pause!.ActiveInHierarchy, 900), "the pause button never came up");
-            host.Press(Quendrix.Platform.Input.Key.Escape);
+            host.Press(Quendrix.Platform.Controls.Key.Escape);
             host.Step(2);
             Assert.True(ui.dia_pause!.ActiveInHierarchy);
             Assert.Equal(0f, Time.TimeScale);
-            host.Press(Quendrix.Platform.Input.Key.Escape);
+            host.Press(Quendrix.Platform.Controls.Key.Escape);
             host.Step();
             Assert.False(ui.dia_pause.ActiveInHierarchy);
             Assert.Equal(1f, Time.TimeScale);

@@ -5,7 +5,7 @@ using Quendrix.Showcase;
 using Quendrix.Game.Course;
 using Quendrix.Game.Menus;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.Tweens;
 using Quendrix.Tests.Harness;

@@ -34,8 +34,8 @@ public class MenuLayoutTests
     [Fact]
     public void Lives_shown_in_the_showroom_and_on_the_bike_screen_are_the_bikes_real_lives()
     {
-        for (int i = 0; i < MenuScene.Specs.Length; i++)
-            Assert.Equal(Math.Min(5, GamePlayData.VehicleLives[i]), MenuScene.Specs[i].GetLives());
+        for (int i = 0; i < MenuBuilder.Specs.Length; i++)
+            Assert.Equal(Math.Min(5, GamePlayData.VehicleLives[i]), MenuBuilder.Specs[i].GetLives());
 
         using var host = new TestHost();
         host.Load("Showroom");

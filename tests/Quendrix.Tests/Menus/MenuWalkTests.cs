@@ -89,7 +89,7 @@ public class MenuWalkTests
         // back on the menu the camera returns to its wide view with the bike on the turntable
         Assert.False(cam.GetComponent<VehicleSelection>()!.Enabled);
         host.StepSeconds(2f);
-        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Menus.MenuScene.MenuCameraPosition) < 0.01f,
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, Quendrix.Game.Menus.MenuBuilder.MenuCameraPosition) < 0.01f,
             $"camera at {cam.Transform.Position}, was {near}");
         Assert.NotNull(SceneObject.Find("Bike0"));
     }
@@ -127,11 +127,11 @@ public class MenuKeysTests
         host.Step(2);
         SceneObject.Find("Buy")!.GetComponent<Button>()!.Click();
         Assert.NotNull(SceneObject.Find("CashDialog"));
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         host.Step();
         Assert.Null(SceneObject.Find("CashDialog"));
         Assert.Equal("Showroom", SceneManager.ActiveScene.Name);
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Menu", 60));
     }
 
@@ -142,16 +142,16 @@ public class MenuKeysTests
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
         host.Load("Menu");
         host.Step(2);
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         host.Step();
         Assert.NotNull(SceneObject.Find("VehicleSelectionPanel"));
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         host.Step();
         Assert.NotNull(SceneObject.Find("MainMenuPanel"));
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         Assert.NotNull(SceneObject.Find("QuitPanel"));
         host.Step();
-        host.Press(Quendrix.Platform.Input.Key.Escape);
+        host.Press(Quendrix.Platform.Controls.Key.Escape);
         Assert.Null(SceneObject.Find("QuitPanel"));
         Assert.False(host.Engine.QuitRequested);
     }

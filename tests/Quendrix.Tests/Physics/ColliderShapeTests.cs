@@ -1,10 +1,9 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
-using PhysicsApi = Quendrix.Platform.Physics.Physics;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 public class ColliderShapeTests
 {
@@ -27,7 +26,7 @@ public class ColliderShapeTests
         var ball = PhysicsKit.Sphere("Ball", new Vector3(1, 1, 1), 0.25f, mass: 1f);
         host.Ticks(60);
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
-        Assert.True(PhysicsApi.Raycast(new Vector3(-3, 4, 2), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics.Raycast(new Vector3(-3, 4, 2), -Vector3.UnitY, out var hit, 10f));
         Assert.Same(floor.Col(), hit.Collider);
         Assert.Equal(4f, hit.Distance, 3);
     }
@@ -77,7 +76,7 @@ public class ColliderShapeTests
         o.Transform.LocalScale = new Vector3(2, 3, 2);
         host.Ticks(1);
         Assert.Equal(new Vector3(2, 3, 2), o.Col().Bounds.Size);
-        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(3.5f, hit.Distance, 3);
     }
 }

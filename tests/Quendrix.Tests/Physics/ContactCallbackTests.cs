@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 public class ContactCallbackTests
 {

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
-using PhysicsApi = Quendrix.Platform.Physics.Physics;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 public class FilterTests
 {
@@ -34,15 +33,15 @@ public class FilterTests
         Assert.Contains("CollisionEnter Ground", rec.Events);
 
         rec.Clear();
-        PhysicsApi.IgnoreLayerCollision(rag, moto, true);
-        Assert.True(PhysicsApi.GetIgnoreLayerCollision(moto, rag), "the matrix is symmetric");
+        Physics.IgnoreLayerCollision(rag, moto, true);
+        Assert.True(Physics.GetIgnoreLayerCollision(moto, rag), "the matrix is symmetric");
         host.Ticks(2);
         Assert.Contains("CollisionExit Ground", rec.Events);
         host.Ticks(30);
         Assert.True(box.Transform.Position.Y < -0.5f, $"fell through, y = {box.Transform.Position.Y}");
 
         // Switched back on: a new box on that layer lands again.
-        PhysicsApi.IgnoreLayerCollision(moto, rag, false);
+        Physics.IgnoreLayerCollision(moto, rag, false);
         var second = PhysicsKit.Box("Second", new Vector3(3, 0.6f, 0), Vector3.One, mass: 1f);
         second.Layer = rag;
         host.Ticks(30);
@@ -54,7 +53,7 @@ public class FilterTests
     {
         using var host = PhysicsKit.Host();
         int moto = LayerMask.NameToLayer("Motorcycle");
-        PhysicsApi.IgnoreLayerCollision(moto, moto, true);
+        Physics.IgnoreLayerCollision(moto, moto, true);
         var zone = PhysicsKit.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         zone.Layer = moto;
         var rec = zone.AddComponent<ContactRecorder>();
@@ -63,7 +62,7 @@ public class FilterTests
         ball.Body().UseGravity = false;
         host.Ticks(3);
         Assert.Empty(rec.Events);
-        PhysicsApi.IgnoreLayerCollision(moto, moto, false);
+        Physics.IgnoreLayerCollision(moto, moto, false);
         host.Ticks(1);
         Assert.Equal(new[] { "TriggerEnter Ball" }, rec.Events);
     }
@@ -78,13 +77,13 @@ public class FilterTests
         host.Ticks(10);
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
 
-        PhysicsApi.IgnoreCollision(box.Col(), ground.Col());
-        Assert.True(PhysicsApi.GetIgnoreCollision(ground.Col(), box.Col()));
+        Physics.IgnoreCollision(box.Col(), ground.Col());
+        Assert.True(Physics.GetIgnoreCollision(ground.Col(), box.Col()));
         host.Ticks(15);
         Assert.Contains("CollisionExit Ground", rec.Events);
         Assert.True(box.Transform.Position.Y < 0.2f, $"sank into the ground, y = {box.Transform.Position.Y}");
 
-        PhysicsApi.IgnoreCollision(box.Col(), ground.Col(), false);
+        Physics.IgnoreCollision(box.Col(), ground.Col(), false);
         box.Transform.Position = new Vector3(0, 0.6f, 0);
         box.Body().Velocity = Vector3.Zero;
         host.Ticks(30);
@@ -117,17 +116,17 @@ public class FilterTests
         bike.Layer = moto;
         host.Ticks(1);
 
-        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit));
         Assert.Same(bike.Col(), hit.Collider);
         Assert.Equal(3.5f, hit.Distance, 3);
         Assert.Equal(1f, hit.Normal.Y, 3);
 
         int notBike = ~(1 << moto);
-        Assert.True(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f, notBike));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out hit, 10f, notBike));
         Assert.Same(ground.Col(), hit.Collider);
         Assert.Equal(5f, hit.Distance, 3);
-        Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 2f, notBike));
-        Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), Vector3.UnitY, 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 2f, notBike));
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), Vector3.UnitY, 100f));
     }
 
     [Fact]
@@ -136,11 +135,11 @@ public class FilterTests
         using var host = PhysicsKit.Host();
         var ground = PhysicsKit.Ground();
         host.Ticks(1);
-        Assert.True(PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out var hit, 10f));
         Assert.Same(ground.Col(), hit.Collider);
         Assert.Equal(5f - 0.35f, hit.Distance, 2);
         Assert.Equal(0f, hit.Point.Y, 2);
         Assert.True(hit.Normal.Y > 0.99f, $"normal {hit.Normal}");
-        Assert.False(PhysicsApi.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out _, 4f));
+        Assert.False(Physics.SphereCast(new Vector3(0, 5, 0), 0.35f, -Vector3.UnitY, out _, 4f));
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 public class JointTests
 {
@@ -75,7 +75,7 @@ public class JointTests
     {
         using var host = PhysicsKit.Host();
         int rag = LayerMask.NameToLayer("Ragdoll");
-        Quendrix.Platform.Physics.Physics.IgnoreLayerCollision(0, rag, true);
+        Physics.IgnoreLayerCollision(0, rag, true);
         PhysicsKit.Ground();
         var box = PhysicsKit.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, mass: 1f);
         var rec = box.AddComponent<ContactRecorder>();

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 /// <summary>Builders for physics fixtures, and stepping by physics ticks.</summary>
 internal static class PhysicsKit

@@ -1,16 +1,15 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
-using PhysicsApi = Quendrix.Platform.Physics.Physics;
 
-namespace Quendrix.Tests.PhysicsLayer;
+namespace Quendrix.Tests.Simulation;
 
 public class PhysicsLifecycleTests
 {
     private static float GroundHitY(float x)
     {
-        Assert.True(PhysicsApi.Raycast(new Vector3(x, 50, 0), -Vector3.UnitY, out var hit, 100f));
+        Assert.True(Physics.Raycast(new Vector3(x, 50, 0), -Vector3.UnitY, out var hit, 100f));
         return hit.Point.Y;
     }
 
@@ -67,7 +66,7 @@ public class PhysicsLifecycleTests
         Assert.Equal(5.25f, GroundHitY(0), 3);
         part.Transform.LocalPosition = new Vector3(2, 0, 0);
         Assert.Equal(5.25f, GroundHitY(2), 3);
-        Assert.False(PhysicsApi.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, 50, 0), -Vector3.UnitY, 100f));
     }
 
     [Fact]
@@ -122,7 +121,7 @@ public class PhysicsLifecycleTests
         host.Ticks(5);
         Assert.Equal(2, world.BodyCount);
         Assert.True(keeper.Transform.Position.Y < 100f);
-        Assert.False(PhysicsApi.Raycast(new Vector3(2, 50, 0), -Vector3.UnitY, 100f));
+        Assert.False(Physics.Raycast(new Vector3(2, 50, 0), -Vector3.UnitY, 100f));
     }
 
     [Fact]

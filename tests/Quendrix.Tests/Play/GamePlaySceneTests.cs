@@ -50,8 +50,8 @@ public class GamePlaySceneTests
     /// <summary>Bike templates that carry just the controller, for the speed table.</summary>
     private static IDisposable ControllerBikes()
     {
-        var before = GamePlayScene.BikeTemplates;
-        GamePlayScene.BikeTemplates = () =>
+        var before = GamePlayBuilder.BikeTemplates;
+        GamePlayBuilder.BikeTemplates = () =>
         {
             var t = new SceneObject[5];
             for (int i = 0; i < 5; i++)
@@ -62,7 +62,7 @@ public class GamePlaySceneTests
             }
             return t;
         };
-        return new Restore(() => GamePlayScene.BikeTemplates = before);
+        return new Restore(() => GamePlayBuilder.BikeTemplates = before);
     }
 
     private sealed class Restore(Action undo) : IDisposable { public void Dispose() => undo(); }
@@ -196,7 +196,7 @@ public class GamePlayButtonsTests
         // Key mode keeps the touch buttons hidden: closing the dialog does not bring them back.
         Assert.False(throttle.Enabled);
 
-        host.Press(Platform.Input.Key.Escape);
+        host.Press(Platform.Controls.Key.Escape);
         host.Step();
         Assert.True(Obj("dia_pause").ActiveSelf);
         Assert.True(ButtonIn("dia_pause", "Levels").Click());
@@ -304,8 +304,8 @@ public class SuccessDialogInputTests
         BodyTrigger.finish = true;
         UIScript.instance!.Dia_Success();
         Assert.False(rider.Enabled);
-        host.Press(Platform.Input.Key.Space);
-        host.SetTouches(new Platform.Input.Touch { FingerId = 0, Position = new(640, 100), Phase = Platform.Input.TouchPhase.Began });
+        host.Press(Platform.Controls.Key.Space);
+        host.SetTouches(new Platform.Controls.Touch { FingerId = 0, Position = new(640, 100), Phase = Platform.Controls.TouchPhase.Began });
         host.Step(3);
         host.SetTouches();
         Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
@@ -316,7 +316,7 @@ public class SuccessDialogInputTests
         host.Step(2); // the level's own bike starts a frame after the level set-up switches it on, clearing the finish
         BodyTrigger.finish = true;
         int before = Prefs.GetInt(PrefKeys.TotalScore);
-        host.Press(Platform.Input.Key.Space);
+        host.Press(Platform.Controls.Key.Space);
         host.Step();
         Assert.Equal(GameScenes.GamePlay, SceneManager.ActiveScene.Name);
         Assert.True(UIScript.instance!.dia_success!.ActiveSelf);

@@ -5,7 +5,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;

@@ -349,24 +349,24 @@ public class LevelFlowTests
     {
         using var host = Host();
         LoadGamePlay(host);
-        host.Press(Platform.Input.Key.Escape);
+        host.Press(Platform.Controls.Key.Escape);
         host.Step();
         Assert.True(Obj("dia_pause").ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
-        host.Press(Platform.Input.Key.Escape);
+        host.Press(Platform.Controls.Key.Escape);
         Assert.False(Obj("dia_pause").ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
 
         // Not past the finish, where the result is on its way.
         BodyTrigger.finish = true;
-        host.Press(Platform.Input.Key.Escape);
+        host.Press(Platform.Controls.Key.Escape);
         host.Step(2);
         Assert.False(Obj("dia_pause").ActiveSelf);
         BodyTrigger.finish = false;
 
         // Not over the fail dialog.
         Ctl.Dia_Failed();
-        host.Press(Platform.Input.Key.Escape);
+        host.Press(Platform.Controls.Key.Escape);
         host.Step(2);
         Assert.False(Obj("dia_pause").ActiveSelf);
     }

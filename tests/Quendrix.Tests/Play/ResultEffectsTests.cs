@@ -3,7 +3,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;

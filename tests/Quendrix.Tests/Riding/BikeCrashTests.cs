@@ -2,11 +2,11 @@ using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Controls;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;
-using Quendrix.Tests.PhysicsLayer;
+using Quendrix.Tests.Simulation;
 
 namespace Quendrix.Tests.Riding;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Riding;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;

@@ -1,9 +1,9 @@
 using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Tests.Harness;
-using Quendrix.Tests.PhysicsLayer;
+using Quendrix.Tests.Simulation;
 
 namespace Quendrix.Tests.Riding;
 

@@ -1,7 +1,7 @@
 using Quendrix.Game.Levels;
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;

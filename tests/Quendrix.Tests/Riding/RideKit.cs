@@ -2,7 +2,7 @@ using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;

@@ -3,8 +3,8 @@ using Quendrix.Showcase;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Controls;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Tests.Riding;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;

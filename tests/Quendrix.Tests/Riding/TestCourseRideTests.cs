@@ -3,7 +3,7 @@ using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.UI;
 using Quendrix.Tests.Harness;
 

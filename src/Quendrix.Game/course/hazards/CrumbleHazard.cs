@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quendrix.Game.Levels;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Game.Course.Hazards;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Levels;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 
 namespace Quendrix.Game.Course.Hazards;

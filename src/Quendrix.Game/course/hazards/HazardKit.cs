@@ -2,7 +2,7 @@ using System.Numerics;
 using Quendrix.Game.Levels;
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Rendering;
 using Quendrix.Game.Shared;
 

@@ -2,7 +2,7 @@ using Quendrix.Platform.Audio;
 using System.Globalization;
 using System.Numerics;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 using Quendrix.Platform.Services;
 
 namespace Quendrix.Game.Riding;

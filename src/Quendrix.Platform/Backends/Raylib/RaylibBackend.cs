@@ -1,6 +1,6 @@
 using Quendrix.Platform.Audio;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
 using Raylib_cs;

@@ -1,4 +1,4 @@
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using System.Numerics;
 using Raylib_cs;
 

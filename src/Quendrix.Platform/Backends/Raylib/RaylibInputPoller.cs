@@ -1,4 +1,4 @@
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Core;
 
 namespace Quendrix.Platform.Backends;

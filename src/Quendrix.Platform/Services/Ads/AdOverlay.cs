@@ -1,4 +1,4 @@
-using Quendrix.Platform.Input;
+using Quendrix.Platform.Controls;
 
 namespace Quendrix.Platform.Services.Ads;
 

@@ -15,7 +15,7 @@ namespace Quendrix.Game.Menus;
 /// The menu scene: a night showroom with the bikes on a turntable, and four screens over it: the main
 /// menu, the bike selection, the level list and the settings dialogs.
 /// </summary>
-public static partial class MenuScene
+public static partial class MenuBuilder
 {
     public const int LevelsOnFirstPage = 8;
 

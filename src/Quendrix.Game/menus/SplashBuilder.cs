@@ -9,7 +9,7 @@ using Quendrix.Platform.UI;
 namespace Quendrix.Game.Menus;
 
 /// <summary>The two start-up scenes: the logo splash and the loading splash.</summary>
-public static class SplashScenes
+public static class SplashBuilder
 {
     /// <summary>Percent per second of the loading splash: two seconds from 0 to 100.</summary>
     public const float LoadingSpeed = 50f;

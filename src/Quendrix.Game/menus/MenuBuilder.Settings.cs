@@ -6,7 +6,7 @@ using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
 
-public static partial class MenuScene
+public static partial class MenuBuilder
 {
     /// <summary>The settings dialog (volumes and quality) and its controls page (volumes and sensitivity).</summary>
     private static SceneObject BuildSettings(Transform parent, MainMenu main, Refs r)

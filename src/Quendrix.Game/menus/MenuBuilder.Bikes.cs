@@ -8,7 +8,7 @@ using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
 
-public static partial class MenuScene
+public static partial class MenuBuilder
 {
     private static readonly string[] SpecNames = { "SPEED", "ACCELERATION", "HANDLING", "LIVES" };
 

@@ -12,7 +12,7 @@ using Quendrix.Platform.UI;
 namespace Quendrix.Game.Menus;
 
 /// <summary>The showroom: four bikes on their own turntables, a camera gliding between them, day and night.</summary>
-public static class ShowroomScene
+public static class ShowroomBuilder
 {
     public const int VehicleCount = 4;
     public const float Spacing = 7f;
@@ -57,7 +57,7 @@ public static class ShowroomScene
             var name = Ui.Label(t, "Name" + i, UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(600f, 56f)), BikeModels.Name(i), 44f);
             name.Color = MenuStyle.TextOnDark(BikeModels.Color(i));
             names[i] = name.SceneObject;
-            var s = MenuScene.Specs[i];
+            var s = MenuBuilder.Specs[i];
             var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(700f, 36f)),
                 string.Create(CultureInfo.InvariantCulture, $"SPEED {s.GetSpeed()}/5   HANDLING {s.GetRotation()}/5   LIVES {GamePlayData.VehicleLives[i]}"), 24f);
             spec.Color = MenuStyle.SubtleText;

@@ -1,12 +1,13 @@
 using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
-using Quendrix.Platform.Physics;
+using Quendrix.Platform.Simulation;
 
 namespace Quendrix.Game.Course;
 
 /// <summary>Releases a loose object when the front wheel enters this trigger.</summary>
 public sealed class Dropobject : Behaviour
 {
+    /// <summary>The loose object released by a front-wheel trigger entry.</summary>
     public RigidBody? hurdles;
 
     public override void OnTriggerEnter(Collider other)

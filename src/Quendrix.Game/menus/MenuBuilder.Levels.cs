@@ -10,7 +10,7 @@ using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
 
-public static partial class MenuScene
+public static partial class MenuBuilder
 {
     private static SceneObject BuildLevels(Transform canvas, Refs r)
     {

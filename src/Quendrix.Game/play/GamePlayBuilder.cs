@@ -17,7 +17,7 @@ namespace Quendrix.Game.Play;
 /// The gameplay scene: every bike (inactive), every level template, the riding HUD, the
 /// countdown, the dialogs, the loading screen, music, and the objects the riding components look up.
 /// </summary>
-public static partial class GamePlayScene
+public static partial class GamePlayBuilder
 {
     /// <summary>Level analytics lists: element level + 1 belongs to the level, element 0 to none.</summary>
     public const int AnalyticsSlots = LevelLibrary.Count + 1;

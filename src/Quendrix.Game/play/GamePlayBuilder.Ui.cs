@@ -10,7 +10,7 @@ using Quendrix.Platform.UI;
 namespace Quendrix.Game.Play;
 
 /// <summary>The gameplay scene's screens: riding HUD, controls, countdown, dialogs and loading screen.</summary>
-public static partial class GamePlayScene
+public static partial class GamePlayBuilder
 {
     private static readonly Vector2 DialogButton = new(300f, 60f);
     /// <summary>Every button of the screen clicks audibly: the scene's "ClickSound", found at each press.</summary>

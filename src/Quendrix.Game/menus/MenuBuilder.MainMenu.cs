@@ -7,7 +7,7 @@ using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
 
-public static partial class MenuScene
+public static partial class MenuBuilder
 {
     private static SceneObject BuildMainMenu(Transform canvas, Refs r)
     {
