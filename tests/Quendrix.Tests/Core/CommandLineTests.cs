@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Showcase;
 using System.Globalization;
 using Quendrix;
@@ -72,7 +73,7 @@ public class CommandLineTests
         var saved = Console.Out;
         try
         {
-            PlayFixture.ResetStatics();
+            GameState.ResetAll();
             Log.EchoToConsole = false;
             Bench.Clear();
             Console.SetOut(output);

@@ -22,7 +22,7 @@ public class AutopilotTests
     public void The_autopilot_finishes_the_level_with_bike_0(int level)
     {
         using var host = new TestHost();
-        PlayFixture.ResetStatics();
+        GameState.ResetAll();
         Prefs.SetInt(PrefKeys.SelectedBike, 0);
         Autopilot.Install(host.Engine);
         Assert.True(GameBoot.Start(host.Engine, null, level, 0));
@@ -40,7 +40,7 @@ public class AutopilotTests
     public void Out_of_a_ride_the_autopilot_holds_no_key()
     {
         using var host = new TestHost();
-        PlayFixture.ResetStatics();
+        GameState.ResetAll();
         Autopilot.Install(host.Engine);
         host.Build(_ => new SceneObject("empty"));
         host.Step(3);
@@ -58,7 +58,7 @@ public class AutopilotTests
         var saved = Console.Out;
         try
         {
-            PlayFixture.ResetStatics();
+            GameState.ResetAll();
             Log.EchoToConsole = false;
             Bench.Clear();
             Console.SetOut(output);

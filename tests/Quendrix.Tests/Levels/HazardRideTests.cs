@@ -23,7 +23,7 @@ public class HazardRideTests
     public void Riding_a_level_sets_off_every_hazard_trigger_on_it(int level)
     {
         using var host = new TestHost();
-        PlayFixture.ResetStatics();
+        GameState.ResetAll();
         Prefs.SetInt(PrefKeys.SelectedBike, 0);
         Autopilot.Install(host.Engine);
         Assert.True(GameBoot.Start(host.Engine, null, level, 0));

@@ -56,7 +56,7 @@ public class BikeSelectionTests
     [Fact]
     public void Creation_start_and_enable_set_the_screen_up()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Prefs.SetInt(PrefKeys.SelectedBike, 3);
         host.Prefs.SetInt(PrefKeys.LoadScene, 2);

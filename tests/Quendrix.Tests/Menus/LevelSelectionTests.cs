@@ -66,7 +66,8 @@ public class LevelSelectionTests
     [Fact]
     public void Opening_resets_the_flow_stops_the_showroom_camera_and_empties_the_bar()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
+        UIScript.crashCount = 7; // left over from the last ride
         using var host = new TestHost();
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
         var l = Build(host);
@@ -104,7 +105,7 @@ public class LevelSelectionTests
     [Fact]
     public void Tapping_a_level_highlights_only_its_button_and_remembers_it()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         var l = Build(host);
         l.Panel.LevelSelected(4);
@@ -164,7 +165,7 @@ public class LevelSelectionTests
     [Fact]
     public void Play_shows_the_overlay_fills_the_bar_and_loads_gameplay_when_progress_holds_at_0_9()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         var l = Build(host);
         General.CurrentLevel = 6;
@@ -187,7 +188,7 @@ public class LevelSelectionTests
     [Fact]
     public void The_bar_adds_each_frames_progress_to_what_it_shows()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         var l = Build(host);
         host.Engine.Scenes.AsyncFramesToReady = 40;

@@ -45,7 +45,7 @@ public class MainMenuTests
     [Fact]
     public void Enable_marks_the_screen_and_starts_the_music_start_resets_the_flow()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
         host.Prefs.SetInt(PrefKeys.TotalScore, 4250);

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Audio;
@@ -64,13 +65,5 @@ internal static class MenuFixture
         var list = new SceneObject[n];
         for (int i = 0; i < n; i++) list[i] = new SceneObject(prefix + i);
         return list;
-    }
-
-    public static void ResetStatics()
-    {
-        General.CurrentLevel = 0;
-        Gameplay.a = 0;
-        UIScript.crashCount = 7;
-        AudioListener.Volume = 1f;
     }
 }

@@ -20,7 +20,7 @@ public class MenuWalkTests
     [Fact]
     public void Splash_loading_menu_play_bike_level_and_gameplay_loads()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Load("Splash");
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "LoadingSplash", 400));

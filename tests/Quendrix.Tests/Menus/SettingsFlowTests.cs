@@ -34,7 +34,7 @@ public sealed class SettingsFlowTests : IDisposable
     [Fact]
     public void The_settings_and_controls_pages_used_in_turn_keep_each_others_changes()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Prefs.SetFloat(PrefKeys.Volume, 1f);
         host.Prefs.SetFloat(PrefKeys.Music, 1f);
@@ -72,7 +72,7 @@ public sealed class SettingsFlowTests : IDisposable
     [Fact]
     public void Settings_chosen_in_one_run_are_kept_and_in_effect_after_a_relaunch()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         var dir = Path.Combine(Path.GetTempPath(), "quendrix-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var prefs = Path.Combine(dir, "prefs.txt");
@@ -149,7 +149,7 @@ public sealed class SettingsFlowTests : IDisposable
     [InlineData(false, 0f, 0.6f)]   // nothing saved yet: the level's own mix
     public void A_level_plays_its_music_at_the_saved_volume_without_a_settings_dialog(bool saved, float music, float heard)
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         if (saved) host.Prefs.SetFloat(PrefKeys.Music, music);
         host.Load("GamePlay");

@@ -31,7 +31,7 @@ public class SettingsTests
     [Fact]
     public void Start_restores_the_bars_and_each_tick_applies_and_stores_them()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Prefs.SetFloat(PrefKeys.Volume, 0.6f);
         host.Prefs.SetFloat(PrefKeys.Music, 0.4f);

@@ -38,7 +38,7 @@ public class ShowroomTests
     [Fact]
     public void Start_writes_its_keys_and_an_owned_vehicle_reads_unlocked()
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         host.Prefs.SetInt(PrefKeys.Mission1, 5);
         var c = Build(host, new[] { 0, 500, 900, 1500 });
@@ -121,7 +121,7 @@ public class ShowroomTests
     [InlineData(3, false, true)]
     public void Play_in_the_real_showroom_rides_the_owned_bike_on_show(int shown, bool ownedBefore, bool bought)
     {
-        MenuFixture.ResetStatics();
+        GameState.ResetAll();
         using var host = new TestHost();
         int rides = shown;
         host.Prefs.SetInt(PrefKeys.SelectedBike, 1);

@@ -13,7 +13,7 @@ public class CommandLineLevelTests
     public void Level_and_bike_options_open_gameplay_on_that_level_with_that_bike_and_a_fresh_attempt()
     {
         using var host = new TestHost();
-        PlayFixture.ResetStatics();
+        GameState.ResetAll();
         UIScript.crashCount = 2;
         Prefs.SetInt(PrefKeys.Counting, 1);
         Assert.True(GameBoot.Start(host.Engine, null, 6, 3));

@@ -20,7 +20,7 @@ public class FinishFlowTests
 {
     private static BodyTrigger RideLevelZeroToTheFinish(TestHost host)
     {
-        ResetStatics();
+        GameState.ResetAll();
         General.CurrentLevel = 0;
         Prefs.SetInt(PrefKeys.Counting, 1); // no countdown: ride at once
         Prefs.SetInt(PrefKeys.SelectedBike, 0);
@@ -136,7 +136,7 @@ public class FinishFlowTests
     public void After_a_crash_reload_the_objective_line_of_the_countdown_is_gone()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         General.CurrentLevel = 0;
         Prefs.SetInt(PrefKeys.Counting, 0);
         Prefs.SetInt(PrefKeys.SelectedBike, 0);

@@ -18,7 +18,7 @@ public class GamePlaySceneTests
     public void GamePlay_is_last_in_the_build_and_sets_up_the_chosen_level_and_bike()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         Assert.Equal(host.Engine.Scenes.SceneCountInBuild - 1, Array.IndexOf(GameScenes.BuildOrder, GameScenes.GamePlay));
         Assert.True(GameBoot.Start(host.Engine, null, 3, 2));
         host.Step();
@@ -70,8 +70,8 @@ public class GamePlaySceneTests
     public void Level_speed_is_applied_one_second_in_and_a_speed_trigger_sets_eighty()
     {
         using var host = new TestHost();
+        GameState.ResetAll();
         using var bikes = ControllerBikes();
-        ResetStatics();
         GameBoot.Start(host.Engine, null, 9, 1);
         var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[1]!.GetComponent<Motorcycle_Controller>()!;
         bike.speed = 60f;
@@ -93,8 +93,8 @@ public class GamePlaySceneTests
     public void After_a_respawn_replaced_the_scene_bike_a_speed_trigger_reaches_the_live_bike()
     {
         using var host = new TestHost();
+        GameState.ResetAll();
         using var bikes = ControllerBikes();
-        ResetStatics();
         GameBoot.Start(host.Engine, null, 4, 1);
         host.Step();
         var gp = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!;
@@ -114,7 +114,7 @@ public class GamePlaySceneTests
     public void Countdown_beeps_on_each_number_and_on_go()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 0, 0);
         host.StepSeconds(5f);
         var beeps = Platform.Audio.AudioSystem.Current.Played.Where(p => p.Source.StartsWith("counting") || p.Source == "Go")
@@ -126,8 +126,8 @@ public class GamePlaySceneTests
     public void Level_zero_keeps_the_bike_speed()
     {
         using var host = new TestHost();
+        GameState.ResetAll();
         using var bikes = ControllerBikes();
-        ResetStatics();
         GameBoot.Start(host.Engine, null, 0, 0);
         var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[0]!.GetComponent<Motorcycle_Controller>()!;
         float own = bike.speed;
@@ -162,7 +162,7 @@ public class GamePlayButtonsTests
     public void Pause_button_opens_the_pause_dialog_and_its_buttons_resume_and_leave()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 1, 0);
         host.Step();
         var pause = Obj("btn_pause").GetComponent<Button>()!;
@@ -206,7 +206,7 @@ public class GamePlayButtonsTests
     public void Success_dialog_shows_the_reward_lights_the_stars_and_its_next_button_loads_the_next_level()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 4, 0);
         Prefs.SetInt(PrefKeys.UnlockedLevels, 4);
         host.Step();
@@ -235,7 +235,7 @@ public class GamePlayButtonsTests
     public void Fail_dialog_skip_button_asks_for_the_rewarded_video()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 2, 0);
         host.Step();
         UIScript.instance!.FailFunction();
@@ -259,7 +259,7 @@ public class GamePlaySkipByVideoTests
     public void Skip_button_plays_the_desktop_video_and_skips_only_when_it_was_watched(bool watch, int levelAfter)
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 5, 0);
         Prefs.SetInt(PrefKeys.UnlockedLevels, 5);
         var ads = Platform.Services.Ads.AdServices.Current;
@@ -295,7 +295,7 @@ public class SuccessDialogInputTests
     public void Past_the_finish_space_opens_the_success_dialog_and_never_leaves_the_level()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         GameBoot.Start(host.Engine, null, 2, 0);
         var rider = RiderOnScene();
         host.Step();

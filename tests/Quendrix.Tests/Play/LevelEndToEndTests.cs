@@ -18,7 +18,7 @@ public class LevelEndToEndTests
     public void First_level_ridden_to_the_finish_pays_unlocks_and_the_next_button_starts_level_one_with_the_countdown()
     {
         using var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
         General.CurrentLevel = 0;
         Prefs.SetInt(PrefKeys.Counting, 0);
         Prefs.SetInt(PrefKeys.SelectedBike, 0);
@@ -72,7 +72,7 @@ public class LevelCrashEndToEndTests
 {
     private static void StartLevelZero(TestHost host, int counting)
     {
-        ResetStatics();
+        GameState.ResetAll();
         General.CurrentLevel = 0;
         Prefs.SetInt(PrefKeys.Counting, counting);
         Prefs.SetInt(PrefKeys.SelectedBike, 0);

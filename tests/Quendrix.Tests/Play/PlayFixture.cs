@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Boot;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
@@ -47,32 +48,13 @@ public static class PlayFixture
     public static readonly int[] Lives = { 3, 3, 4, 4, 5 };
     public static readonly int[] Rewards = { 100, 150, 200, 250, 300, 350, 400, 450, 500, 550, 600, 650, 700, 750, 800 };
 
-    /// <summary>Static state the flow reads, back to a fresh game.</summary>
-    public static void ResetStatics()
-    {
-        General.CurrentLevel = 0;
-        UIScript.crashCount = 0;
-        UIScript.restartflag = UIScript.checkpointflag = UIScript.resetFlag = UIScript.restartTriggered = false;
-        Motorcycle_Controller.crashed = false;
-        Motorcycle_Controller.crash = false;
-        Motorcycle_Controller.isControllable = true;
-        Motorcycle_Controller.score = 0;
-        Motorcycle_Controller.Instance = null;
-        Checkpoint.lastPoint = null;
-        Gameplay.SppedCheck = false;
-        Checkpoint.checkpointTriggered = false;
-        BodyTrigger.finish = false;
-        BikeStandIn.Respawns = 0;
-        BikeStandIn.HasRespawnPoint = false;
-        AudioListener.Volume = 1f;
-        Time.TimeScale = 1f;
-    }
-
     /// <summary>Registers the fixture as "GamePlay" (last in the build) and an empty "Menu".</summary>
     public static TestHost Host()
     {
         var host = new TestHost();
-        ResetStatics();
+        GameState.ResetAll();
+        BikeStandIn.Respawns = 0;
+        BikeStandIn.HasRespawnPoint = false;
         var scenes = host.Engine.Scenes;
         scenes.ClearRegistrations();
         scenes.AddToBuild(GameScenes.Splash, GameScenes.EmptyWithCamera);

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using System.Numerics;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
@@ -31,7 +32,7 @@ public class StuckHintTests
     public void A_bike_going_nowhere_shows_the_keys_after_a_while_and_hides_them_once_it_moves_on()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         var label = Ride(host);
         host.StepSeconds(StuckHint.Patience - 0.5f);
         Assert.False(label.SceneObject.ActiveSelf);
@@ -55,7 +56,7 @@ public class StuckHintTests
     public void A_crashed_bike_gets_no_stuck_hint_its_own_prompt_says_what_to_press()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         var label = Ride(host);
         host.Step(2);
         Motorcycle_Controller.crash = true;
@@ -68,7 +69,7 @@ public class StuckHintTests
     public void The_restart_key_shown_by_the_hint_reloads_the_level_of_a_stuck_bike()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         int loads = 0;
         var label = Ride(host, () => loads++);
         host.Press(Key.R);

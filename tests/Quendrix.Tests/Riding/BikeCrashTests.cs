@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Play;
@@ -17,7 +18,7 @@ public class BikeCrashTests
     /// <summary>A flat ride with a checkpoint marker at x = 30 that a respawn can use.</summary>
     private static (Motorcycle_Controller bike, Transform point) RideWithCheckpoint(TestHost host, bool passed)
     {
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         Transform point = null!;
         host.Build(_ =>
@@ -116,7 +117,7 @@ public class BikeCrashTests
     public void A_crash_in_mid_air_is_carried_out_on_the_next_frame()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ => { RideKit.Hud(); c = RideKit.Bike(new Vector3(0f, 50f, 0f)); });
         host.Step(5);
@@ -321,7 +322,7 @@ public class BikeCrashTests
     public void At_the_finish_in_the_air_with_control_ended_on_the_ground_no_braking_starts()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ => { RideKit.Hud(); c = RideKit.Bike(new Vector3(0f, 50f, 0f)); });
         host.Step();

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Platform.Core;
@@ -12,7 +13,7 @@ public class BikePhysicsStepTests
     /// <summary>A bike high above an empty world, nose up by <paramref name="pitch"/> degrees.</summary>
     private static Motorcycle_Controller Airborne(TestHost host, float pitch = 0f)
     {
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ =>
         {
@@ -73,7 +74,7 @@ public class BikePhysicsStepTests
     public void A_landing_after_a_released_lean_zeroes_the_drag_until_both_wheels_are_down()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ => { RideKit.Hud(); RideKit.Flat(-20, 100); c = RideKit.Bike(new Vector3(0f, 1.2f, 0f)); });
         var drags = new List<float>();

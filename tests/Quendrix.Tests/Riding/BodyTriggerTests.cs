@@ -32,16 +32,6 @@ public class BodyTriggerTests
         public Collider Other(SceneObject o) => o.GetComponent<Collider>()!;
     }
 
-    private static void ResetStatics()
-    {
-        Motorcycle_Controller.crash = false;
-        Motorcycle_Controller.crashed = false;
-        Motorcycle_Controller.isControllable = true;
-        Motorcycle_Controller.score = 0;
-        BodyTrigger.finish = false;
-        BodyTrigger.staybike = false;
-        Checkpoint.lastPoint = null;
-    }
 
     private static void BuildRig(Rig rig, bool touch)
     {
@@ -91,7 +81,7 @@ public class BodyTriggerTests
 
     private static Rig Build(TestHost host, bool touch = false)
     {
-        ResetStatics();
+        GameState.ResetAll();
         var rig = new Rig();
         host.Build(_ => BuildRig(rig, touch));
         host.Step();
@@ -101,7 +91,7 @@ public class BodyTriggerTests
     /// <summary>Builds the rig in a scene added to the end of the build list (so it is the last one), or before another.</summary>
     private static Rig BuildInBuildList(TestHost host, bool last, bool touch = false)
     {
-        ResetStatics();
+        GameState.ResetAll();
         var rig = new Rig();
         var scenes = host.Engine.Scenes;
         scenes.AddToBuild("Ride A", _ => BuildRig(rig, touch));

@@ -19,16 +19,6 @@ public class CheckpointTests
         public Collider Rider = null!, Wheel = null!;
     }
 
-    private static void ResetStatics()
-    {
-        Checkpoint.lastPoint = null;
-        Checkpoint.moto = null;
-        Checkpoint.scoreAtLastPoint = 0;
-        Checkpoint.checkpointTriggered = false;
-        Motorcycle_Controller.crash = false;
-        Motorcycle_Controller.crashed = false;
-        Motorcycle_Controller.score = 0;
-    }
 
     private static Checkpoint MakeCheckpoint(string name, float x, SceneObject[] templates)
     {
@@ -49,7 +39,7 @@ public class CheckpointTests
 
     private static Course Build(TestHost host, int selectedBike = 1)
     {
-        ResetStatics();
+        GameState.ResetAll();
         host.Prefs.SetInt(PrefKeys.SelectedBike, selectedBike);
         var c = new Course();
         c.Templates = new SceneObject[5];
@@ -89,7 +79,7 @@ public class CheckpointTests
     {
         using var host = new TestHost();
         var earlier = SceneObject.CreateTemplate("earlier");
-        ResetStatics();
+        GameState.ResetAll();
         Checkpoint.moto = earlier;
         host.Prefs.SetInt(PrefKeys.SelectedBike, selected);
         host.Build(_ => MakeCheckpoint("cp", 0f, new SceneObject[5]));

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using System.Numerics;
 using Quendrix.Game.Play;
@@ -9,31 +10,13 @@ using Quendrix.Tests.Harness;
 
 namespace Quendrix.Tests.Riding;
 
-/// <summary>Fixtures for ride tests: the HUD objects the bike looks up, course pieces, a bike, and the shared statics.</summary>
+/// <summary>Fixtures for ride tests: the HUD objects the bike looks up, course pieces and a bike.</summary>
 internal static class RideKit
 {
     public static readonly Vector2 ThrottleAt = new(1200, 60);
     public static readonly Vector2 BrakeAt = new(1020, 60);
     public static readonly Vector2 LeftAt = new(80, 60);
     public static readonly Vector2 RightAt = new(260, 60);
-
-    /// <summary>Puts every shared static the bike reads or writes back to its launch value.</summary>
-    public static void ResetStatics()
-    {
-        Motorcycle_Controller.crash = false;
-        Motorcycle_Controller.crashed = false;
-        Motorcycle_Controller.isControllable = true;
-        Motorcycle_Controller.score = 0;
-        Motorcycle_Controller.rotatespeed = 40;
-        Motorcycle_Controller.Instance = null;
-        UIScript.resetFlag = false;
-        UIScript.restartflag = false;
-        UIScript.checkpointflag = false;
-        UIScript.crashCount = 0;
-        BodyTrigger.finish = false;
-        Checkpoint.lastPoint = null;
-        Time.TimeScale = 1f;
-    }
 
     /// <summary>The camera, on-screen buttons, score text and flip effects the controller finds at start.</summary>
     public static void Hud()
@@ -102,7 +85,7 @@ internal static class RideKit
     /// <summary>A scene with the HUD, a long flat ground and bike 0 at the origin.</summary>
     public static Motorcycle_Controller FlatRide(TestHost host, int index = 0, float length = 400f)
     {
-        ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller? bike = null;
         host.Build(_ =>
         {

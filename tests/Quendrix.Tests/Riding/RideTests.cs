@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using Quendrix.Showcase;
 using System.Numerics;
@@ -14,7 +15,7 @@ public class RideTests
 {
     private static Motorcycle_Controller Course(TestHost host)
     {
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         host.Load(TestCourse.Name);
         host.Step();
         return Motorcycle_Controller.Instance!;
@@ -80,7 +81,7 @@ public class RideTests
     public void A_2_m_drop_lands_on_both_wheels_with_the_rider_still_on()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ => { RideKit.Hud(); RideKit.Flat(-20, 10, 2f); RideKit.Flat(10, 100, 0f, "low"); c = RideKit.Bike(new Vector3(0f, 2f, 0f)); });
         host.StepSeconds(0.5f);
@@ -98,7 +99,7 @@ public class RideTests
     public void Riding_into_a_wall_throws_the_rider_off_and_R_reloads()
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         host.Build(_ => { RideKit.Hud(); RideKit.Flat(-20, 100); RideKit.Wall(40f, 3f); c = RideKit.Bike(Vector3.Zero); });
         host.Hold(Key.Up);
@@ -130,7 +131,7 @@ public class RideTests
     public void Every_bike_pulls_away_and_climbs_a_20_degree_ramp(int index)
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         Motorcycle_Controller c = null!;
         float rise = 10f * MathF.Tan(20f * MathF.PI / 180f);
         host.Build(_ => { RideKit.Hud(); RideKit.Flat(-20, 5); RideKit.Ramp(5, 0, 10, 20); RideKit.Flat(15, 60, rise); c = RideKit.Bike(Vector3.Zero, index); });
@@ -177,7 +178,7 @@ public class RideRandomInputTests
     public void Random_riding_over_the_test_course_never_blows_up(int seed)
     {
         using var host = new TestHost();
-        RideKit.ResetStatics();
+        GameState.ResetAll();
         host.Load(TestCourse.Name);
         var rng = new Random(seed);
         var keys = new[] { Key.Up, Key.Down, Key.Left, Key.Right, Key.R, Key.C };
