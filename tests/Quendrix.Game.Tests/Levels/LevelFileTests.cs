@@ -86,11 +86,11 @@ public class LevelFileTests
             file.FailText = "Edited fail";
             file.DriveSpeed = 47f;
             File.WriteAllText(path, file.ToJson());
+            using var host = new TestHost();
+            // The reset also puts the level folder back, so it comes before the folder is pointed at the copy.
+            GameState.ResetAll();
             LevelLibrary.Folder = dir;
             LevelLibrary.Reset();
-
-            using var host = new TestHost();
-            GameState.ResetAll();
             Assert.Null(LevelLibrary.Read(3).Error);
             Assert.True(GameBoot.Start(host.Engine, null, 3, 1));
             host.Step();
