@@ -22,6 +22,7 @@ public static class ShowcaseBoot
         [TestCourse.Name] = TestCourse.Build,
         [TestCourse.TouchName] = TestCourse.BuildTouch,
         [PhysicsBench.Name] = PhysicsBench.Build,
+        [BikeBench.Name] = BikeBench.Build,
     };
 
     /// <summary>Call after <see cref="GameBoot.Configure"/>: registers the scenes above and the ride figures.</summary>

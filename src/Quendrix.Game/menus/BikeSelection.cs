@@ -44,6 +44,8 @@ public sealed class BikeSelection : Behaviour
     public SceneObject? selectbtn;
     /// <summary>The not-enough-coins dialog.</summary>
     public SceneObject? cashDialog;
+    /// <summary>The dialog's line saying how many coins are missing.</summary>
+    public Label? cashText;
     /// <summary>A dialog that <c>Ok</c> closes; nothing here opens it.</summary>
     public SceneObject? upgradeDialog;
 
@@ -113,10 +115,21 @@ public sealed class BikeSelection : Behaviour
         if (!VehicleShop.TryBuy(count, currCarPrice))
         {
             HideAllCars();
+            if (cashText != null) cashText.Text = MissingText(currCarPrice - Prefs.GetInt(PrefKeys.TotalScore));
             cashDialog!.SetActive(true);
             return;
         }
         if (count >= 1 && count <= 4) Prefs.SetInt(PrefKeys.BikePrice(count), 0);
+    }
+
+    public static string MissingText(int missing) =>
+        missing == 1 ? "You need 1 more coin." : $"You need {Math.Max(0, missing)} more coins.";
+
+    /// <summary>The dialog's video button: closes the dialog and plays the rewarded video, which pays when watched to the end.</summary>
+    public void WatchVideo()
+    {
+        Ok();
+        AdsManager.Instance?.ShowRewarded();
     }
 
     public void Ok()

@@ -1,3 +1,4 @@
+using Quendrix.Game.Ads;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Game.Shared;
@@ -10,22 +11,23 @@ namespace Quendrix.Game.Menus;
 
 public static partial class MenuBuilder
 {
-    private static readonly string[] SpecNames = { "SPEED", "ACCELERATION", "HANDLING", "LIVES" };
+    private static readonly string[] SpecNames = { "SPEED", "ACCELERATION", "CLIMBING", "FLIPS", "LIVES" };
 
     /// <summary>
-    /// Ratings out of five shown on each bike's spec panel: speed, acceleration, handling, lives. The lives
-    /// rating is the bike's real number of lives in a level, capped at five.
+    /// Ratings out of five of each bike, from its measured figures (<see cref="BikeRatings"/>): speed, pull-away,
+    /// flips, climbing, and the bike's real number of lives in a level, capped at five.
     /// </summary>
-    public static readonly BikeSpecs[] Specs =
-    {
-        new(2, 2, 3, 0, LivesRating(0)),
-        new(3, 3, 3, 0, LivesRating(1)),
-        new(4, 3, 4, 0, LivesRating(2)),
-        new(4, 4, 4, 0, LivesRating(3)),
-        new(5, 5, 4, 0, LivesRating(4)),
-    };
+    public static readonly BikeSpecs[] Specs = Enumerable.Range(0, Bikes.Count)
+        .Select(b => new BikeSpecs(Stars(BikeRatings.Speed(b)), Stars(BikeRatings.PullAway(b)), Stars(BikeRatings.Flip(b)), Stars(BikeRatings.Climb(b)), LivesRating(b)))
+        .ToArray();
+
+    private static int Stars(float bar) => Math.Clamp((int)MathF.Round(bar * 5f), 1, 5);
 
     private static int LivesRating(int bike) => Math.Min(5, GamePlayData.VehicleLives[bike]);
+
+    /// <summary>The bars of one bike, 0 to 1, in the order of the panel's rows.</summary>
+    public static float[] Bars(int bike) =>
+        new[] { BikeRatings.Speed(bike), BikeRatings.PullAway(bike), BikeRatings.Climb(bike), BikeRatings.Flip(bike), Specs[bike].GetLives() / 5f };
 
     private static SceneObject BuildBikes(Transform canvas, Refs r)
     {
@@ -72,10 +74,13 @@ public static partial class MenuBuilder
         lockPic.RaycastTarget = false;
         bikes.lockPic = lockPic.SceneObject;
 
-        var cash = MenuStyle.Dialog(t, "CashDialog", new Vector2(620f, 320f), "NOT ENOUGH COINS");
-        var cashText = Ui.Label(cash.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(560f, 70f)), "Finish levels to earn more coins.", 28f);
-        cashText.Color = MenuStyle.SubtleText;
-        MenuStyle.Primary(cash.Transform, "Ok", UiRect.At(Anchors.Bottom, new Vector2(0f, -36f), new Vector2(240f, 80f)), "OK", bikes, nameof(BikeSelection.Ok));
+        var cash = MenuStyle.Dialog(t, "CashDialog", new Vector2(620f, 360f), "NOT ENOUGH COINS");
+        var cashText = Ui.Label(cash.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 96f), new Vector2(560f, 50f)), BikeSelection.MissingText(0), 30f);
+        var hint = Ui.Label(cash.Transform, "Hint", UiRect.At(Anchors.Top, new Vector2(0f, 146f), new Vector2(560f, 40f)), $"Finish levels, or watch a video for {AdsManager.RewardCoins} coins.", 24f);
+        hint.Color = MenuStyle.SubtleText;
+        bikes.cashText = cashText;
+        MenuStyle.Primary(cash.Transform, "Video", UiRect.At(Anchors.Bottom, new Vector2(-140f, -36f), new Vector2(260f, 80f)), "+" + AdsManager.RewardCoins, bikes, nameof(BikeSelection.WatchVideo), UiIcon.Coin);
+        MenuStyle.Primary(cash.Transform, "Ok", UiRect.At(Anchors.Bottom, new Vector2(140f, -36f), new Vector2(240f, 80f)), "OK", bikes, nameof(BikeSelection.Ok));
         bikes.cashDialog = cash.Transform.Parent!.SceneObject;
         bikes.upgradeDialog = new SceneObject("UpgradeDialog", t);
         bikes.upgradeDialog.SetActive(false);
@@ -87,16 +92,15 @@ public static partial class MenuBuilder
     /// <summary>One bike's name and rating bars in a panel on the right.</summary>
     private static SceneObject SpecPanel(Transform parent, int bike)
     {
-        var p = Ui.Panel(parent, "Spec" + bike, UiRect.At(Anchors.TopRight, new Vector2(-30f, 110f), new Vector2(440f, 330f)));
+        var p = Ui.Panel(parent, "Spec" + bike, UiRect.At(Anchors.TopRight, new Vector2(-30f, 110f), new Vector2(440f, 376f)));
         var name = Ui.Label(p.Transform, "Name", UiRect.At(Anchors.Top, new Vector2(0f, 20f), new Vector2(400f, 56f)), BikeModels.Name(bike), 40f);
         name.Color = MenuStyle.TextOnDark(BikeModels.Color(bike));
-        var s = Specs[bike];
-        int[] ratings = { s.GetSpeed(), s.GetWeight(), s.GetRotation(), s.GetLives() };
+        var bars = Bars(bike);
         for (int k = 0; k < SpecNames.Length; k++)
         {
-            float y = 96f + k * 56f;
+            float y = 90f + k * 54f;
             Ui.Label(p.Transform, SpecNames[k], UiRect.At(Anchors.TopLeft, new Vector2(26f, y), new Vector2(210f, 40f)), SpecNames[k], 22f, TextAlign.Left);
-            Ui.Bar(p.Transform, SpecNames[k] + "Bar", UiRect.At(Anchors.TopLeft, new Vector2(220f, y + 10f), new Vector2(190f, 20f)), ratings[k] / 5f);
+            Ui.Bar(p.Transform, SpecNames[k] + "Bar", UiRect.At(Anchors.TopLeft, new Vector2(220f, y + 10f), new Vector2(190f, 20f)), bars[k]);
         }
         return p.SceneObject;
     }

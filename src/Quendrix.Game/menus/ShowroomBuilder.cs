@@ -57,9 +57,8 @@ public static class ShowroomBuilder
             var name = Ui.Label(t, "Name" + i, UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(600f, 56f)), BikeModels.Name(i), 44f);
             name.Color = MenuStyle.TextOnDark(BikeModels.Color(i));
             names[i] = name.SceneObject;
-            var s = MenuBuilder.Specs[i];
-            var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(700f, 36f)),
-                string.Create(CultureInfo.InvariantCulture, $"SPEED {s.GetSpeed()}/5   HANDLING {s.GetRotation()}/5   LIVES {GamePlayData.VehicleLives[i]}"), 24f);
+            var spec = Ui.Label(t, "Spec" + i, UiRect.At(Anchors.Top, new Vector2(0f, 156f), new Vector2(900f, 36f)),
+                BikeRatings.Line(i) + string.Create(CultureInfo.InvariantCulture, $"   LIVES {GamePlayData.VehicleLives[i]}"), 24f);
             spec.Color = MenuStyle.SubtleText;
             specs[i] = spec.SceneObject;
         }

@@ -43,4 +43,7 @@ public sealed record BikeSpec
     public float FrontExtension { get; init; } = 0.03f;
 
     public float Friction { get; init; } = 1f;
+
+    /// <summary>The wheels' spin limit (rad/s), and the drive until a level sets its own: with the wheel size it sets the top speed.</summary>
+    public float SpinLimit { get; init; } = 60f;
 }

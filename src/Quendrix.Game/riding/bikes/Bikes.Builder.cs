@@ -48,6 +48,7 @@ public static partial class Bikes
             _root = SceneObject.CreateTemplate("Bike " + _index);
             _root.Tag = Names.Tags.Bike;
             var c = _root.AddComponent<Motorcycle_Controller>();
+            c.speed = _s.SpinLimit;
 
             // ---- the bike ----
             var size = _s.FrameSize;
