@@ -58,6 +58,7 @@ public class HazardKindTests
     {
       "level": 2, "name": "Fixture", "theme": "meadow", "sky": "day", "start": 0,
       "checkpoints": [10, 40, 70],
+      "goldTime": 20, "silverTime": 30,
       "finish": 90,
       "segments": [
         { "kind": "flat", "length": 40 },
