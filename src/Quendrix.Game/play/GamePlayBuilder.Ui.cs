@@ -57,10 +57,10 @@ public static partial class GamePlayBuilder
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
-        // The ride's clock, under the progress bar where nothing else sits.
-        var timerBox = Ui.Panel(t, "TimerBox", UiRect.At(Anchors.Top, new(0f, 62f), new(230f, 70f)));
+        // The ride's clock, under the pause button: the score reads under the progress bar.
+        var timerBox = Ui.Panel(t, "TimerBox", UiRect.At(Anchors.TopRight, new(-20f, 112f), new(244f, 76f)));
         timerBox.CornerRadius = 18f;
-        var clock = Ui.Label(timerBox.Transform, Names.Objects.RideTime, UiRect.Fill(), "0.00", 52f);
+        var clock = Ui.Label(timerBox.Transform, Names.Objects.RideTime, UiRect.Fill(), "0.00", 56f);
         timerBox.SceneObject.AddComponent<RideTimer>().label = clock;
 
         // Says which keys free a bike that has stopped getting anywhere.
@@ -211,6 +211,10 @@ public static partial class GamePlayBuilder
         var stars = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
+            // A dark star under each slot, so a star not earned still shows as one missed.
+            var slot = Ui.Image(starRow.Transform, "slot" + i, UiRect.At(Anchors.Left, new(i * 115f, 0f), new(100f, 100f)), UiTheme.Clear);
+            slot.Icon = UiIcon.Star;
+            slot.IconColor = UiTheme.Rgb(0xFFFFFF, 0.18f);
             var s = Ui.Image(starRow.Transform, "star" + i, UiRect.At(Anchors.Left, new(i * 115f, 0f), new(100f, 100f)), UiTheme.Clear);
             s.Icon = UiIcon.Star;
             s.IconColor = UiTheme.Yellow;

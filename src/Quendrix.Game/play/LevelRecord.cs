@@ -71,7 +71,8 @@ public static class LevelRecord
     public static string Format(float seconds)
     {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
-        long hundredths = (long)Math.Floor(seconds * 100.0 + 1e-6);
+        // Through decimal, so a stored 18.07 (18.0699997 as a float) still reads 18.07.
+        long hundredths = (long)Math.Floor((decimal)seconds * 100m);
         long whole = hundredths / 100, frac = hundredths % 100;
         var inv = CultureInfo.InvariantCulture;
         if (whole < 60) return whole.ToString(inv) + "." + frac.ToString("00", inv);

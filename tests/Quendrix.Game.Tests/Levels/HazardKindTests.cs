@@ -58,7 +58,6 @@ public class HazardKindTests
     {
       "level": 2, "name": "Fixture", "theme": "meadow", "sky": "day", "start": 0,
       "checkpoints": [10, 40, 70],
-      "goldTime": 20, "silverTime": 30,
       "finish": 90,
       "segments": [
         { "kind": "flat", "length": 40 },
@@ -66,7 +65,7 @@ public class HazardKindTests
         { "kind": "flat", "length": 80 }
       ],
       "props": [], "hazards": [], "decor": [],
-      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400
+      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400, "goldTime": 20, "silverTime": 30
     }
     """;
 
