@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
@@ -6,7 +7,7 @@ using Quendrix.Platform.Services;
 namespace Quendrix.Showcase;
 
 /// <summary>
-/// The ride figures of --bench (finished, crashes, flips, score) for every ride, whoever rides it: the
+/// The ride figures of --bench (finished, crashes, flips, score, stars, time) for every ride, whoever rides it: the
 /// autopilot keeps them itself; otherwise this watches the bike once a frame after the frame ticks.
 /// </summary>
 public static class RideFigures
@@ -46,6 +47,9 @@ public static class RideFigures
         Bench.Add("crashes", () => stats.Crashes.ToString(inv));
         Bench.Add("flips", () => stats.Flips.ToString(inv));
         Bench.Add("score", () => Motorcycle_Controller.score.ToString(inv));
+        // The game's own clock and the stars the finish earned (0 without a finish).
+        Bench.Add("stars", () => (RideTimer.stopped ? RideTimer.stars : 0).ToString(inv));
+        Bench.Add("time_s", () => RideTimer.elapsed.ToString("F2", inv));
     }
 
     private static bool HasFigures()

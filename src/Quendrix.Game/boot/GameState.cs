@@ -56,6 +56,7 @@ public static class GameState
         UIScript.resetFlag = false;
         UIScript.restartTriggered = false;
         UIScript.loadScene = 0;
+        RideTimer.ResetClock();
     }
 
     /// <summary>The components that register themselves for others to find.</summary>

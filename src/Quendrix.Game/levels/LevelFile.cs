@@ -29,6 +29,10 @@ public sealed class LevelFile
     /// <summary>Where the ground begins and the bike stands (x; the ground there is at y = 0).</summary>
     public float Start { get; set; }
     public float[] Checkpoints { get; set; } = Array.Empty<float>();
+    /// <summary>Finish time (seconds, from rolling off) to beat for three stars, with no crash.</summary>
+    public float? GoldTime { get; set; }
+    /// <summary>Finish time (seconds) to beat for two stars; longer than <see cref="GoldTime"/>.</summary>
+    public float? SilverTime { get; set; }
     public float? Finish { get; set; }
     public List<SegmentEntry> Segments { get; set; } = new();
     public List<PropEntry> Props { get; set; } = new();

@@ -78,6 +78,15 @@ public static class LevelLibrary
     /// <summary>Each level's drive strength, by level; NaN where the bike keeps its own (or the file cannot be read).</summary>
     public static float[] DriveSpeeds() => Column(f => f.DriveSpeed ?? float.NaN, float.NaN);
 
+    /// <summary>Each level's time for three stars, by level; NaN for a file that cannot be read (no star beats it).</summary>
+    public static float[] GoldTimes() => Column(f => f.GoldTime ?? float.NaN, float.NaN);
+
+    /// <summary>Each level's time for two stars, by level; NaN for a file that cannot be read.</summary>
+    public static float[] SilverTimes() => Column(f => f.SilverTime ?? float.NaN, float.NaN);
+
+    /// <summary>Each level's name, by level; empty for a file that cannot be read.</summary>
+    public static string[] LevelNames() => Column(f => f.Name, "");
+
     private static T[] Column<T>(Func<LevelFile, T> pick, T unreadable)
     {
         var column = new T[Count];

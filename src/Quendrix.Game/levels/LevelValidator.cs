@@ -26,6 +26,8 @@ public static class LevelValidator
     public const int MaxReward = 1_000_000;
     /// <summary>The levels drive at 30 to 82 (a bike's own is 60); a value far past that is a typing slip.</summary>
     public const float MaxDriveSpeed = 500f;
+    /// <summary>The courses take well under ten minutes; a target past it is a typing slip.</summary>
+    public const float MaxTargetTime = 600f;
 
     /// <summary>Every fault of the file; empty when it can be built.</summary>
     public static List<string> Validate(LevelFile level)
@@ -43,6 +45,7 @@ public static class LevelValidator
         if (level.Reward == null) v.Fault("reward", "missing (coins paid for a finish)");
         else v.Range("reward", "reward", level.Reward.Value, 0f, MaxReward);
         v.Opt("driveSpeed", "driveSpeed", level.DriveSpeed, 1f, MaxDriveSpeed);
+        CheckTargets(level, v);
         v.Range("start", "start", level.Start, -50f, 50f);
         if (!CheckShape(level, v)) return v.Faults;
 
@@ -60,6 +63,28 @@ public static class LevelValidator
         CheckHazards(level, profile, v);
         CheckDecor(level, profile, v);
         return v.Faults;
+    }
+
+    // The star targets: silver is the easier one, so it must be the longer time.
+    private static void CheckTargets(LevelFile level, Checker v)
+    {
+        bool gold = level.GoldTime == null ? Missing(v, "goldTime", "time for three stars") : Positive(v, "goldTime", level.GoldTime.Value);
+        bool silver = level.SilverTime == null ? Missing(v, "silverTime", "time for two stars") : Positive(v, "silverTime", level.SilverTime.Value);
+        if (gold && silver && level.SilverTime!.Value <= level.GoldTime!.Value)
+            v.Fault("silverTime", $"{level.SilverTime.Value:0.###} must be longer than goldTime {level.GoldTime.Value:0.###}");
+    }
+
+    private static bool Missing(Checker v, string entry, string what)
+    {
+        v.Fault(entry, $"missing (seconds: the {what})");
+        return false;
+    }
+
+    private static bool Positive(Checker v, string entry, float seconds)
+    {
+        if (float.IsFinite(seconds) && seconds > 0f && seconds <= MaxTargetTime) return true;
+        v.Fault(entry, $"{seconds:0.###} must be more than 0 and at most {MaxTargetTime:0} seconds");
+        return false;
     }
 
     // A JSON null, or a list no course needs, stops the check here: everything after reads the lists entry by entry.

@@ -23,6 +23,7 @@ public static partial class MenuBuilder
         MenuStyle.ScreenTitle(t, "SELECT LEVEL");
         MenuStyle.Icon(t, "Back", UiRect.At(Anchors.TopLeft, new Vector2(24f, 22f), new Vector2(68f, 68f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.Back));
         levels.TotalEarning = MenuStyle.CoinPill(t, "CoinPill");
+        StarPill(t);
 
         var board = Ui.Panel(t, "Board", UiRect.Centered(new Vector2(940f, 420f), new Vector2(0f, -2f)));
         levels.p1 = Ui.Group(board.Transform, "Page1", UiRect.Fill()).SceneObject;
@@ -59,8 +60,7 @@ public static partial class MenuBuilder
         float x = -(4 * w + 3 * gap) / 2f + col * (w + gap) + w / 2f;
         float y = -(2 * h + gap) / 2f + row * (h + gap) + h / 2f;
         var b = MenuStyle.Plain(page, "Level" + level, UiRect.Centered(new Vector2(w, h), new Vector2(x, y)),
-            (level + 1).ToString(CultureInfo.InvariantCulture), levels, null);
-        b.CaptionSize = 64f;
+            null, levels, null);
         b.AddListener(levels, nameof(LevelSelection.LevelSelected), level);
         b.Interactable = false;
         var glow = Ui.Image(b.Transform, "Selected", UiRect.Fill(-6f), UiTheme.Rgb(0xFF8A1F, 0.28f), UiTheme.Radius + 6f);
@@ -71,7 +71,43 @@ public static partial class MenuBuilder
         lockImage.Icon = UiIcon.Lock;
         lockImage.IconColor = UiTheme.White;
         lockImage.RaycastTarget = false;
+        TileContents(b.Transform, level);
         return b.SceneObject;
+    }
+
+    /// <summary>The tile's number, name, stars and best time, after the highlight and the lock (children 0 and 1).</summary>
+    private static void TileContents(Transform tile, int level)
+    {
+        Ui.Label(tile, "Number", UiRect.At(Anchors.TopLeft, new Vector2(14f, 6f), new Vector2(90f, 60f)),
+            (level + 1).ToString(CultureInfo.InvariantCulture), 52f, TextAlign.Left);
+        var name = Ui.Label(tile, "Name", UiRect.At(Anchors.Top, new Vector2(0f, 66f), new Vector2(174f, 28f)), LevelLibrary.LevelNames()[level], 21f);
+        name.Bold = false;
+        var record = tile.SceneObject.AddComponent<LevelTile>();
+        record.level = level;
+        record.stars = new Image?[LevelRecord.MaxStars];
+        for (int i = 0; i < record.stars.Length; i++)
+        {
+            var star = Ui.Image(tile, "Star" + i, UiRect.At(Anchors.Top, new Vector2((i - 1) * 36f, 96f), new Vector2(32f, 32f)), UiTheme.Clear);
+            star.Icon = UiIcon.Star;
+            star.IconColor = LevelTile.DarkStar;
+            star.RaycastTarget = false;
+            record.stars[i] = star;
+        }
+        record.bestTime = Ui.Label(tile, "BestTime", UiRect.At(Anchors.Top, new Vector2(0f, 130f), new Vector2(174f, 26f)), LevelTile.NoTime, 22f);
+        record.bestTime.Color = UiTheme.Shade(UiTheme.White, -0.15f);
+    }
+
+    /// <summary>The stars earned over all levels, beside the coins.</summary>
+    private static void StarPill(Transform screen)
+    {
+        var pill = Ui.Panel(screen, "StarPill", UiRect.At(Anchors.TopRight, new Vector2(-270f, 22f), new Vector2(180f, 64f)));
+        pill.CornerRadius = 32f;
+        var star = Ui.Image(pill.Transform, "Star", UiRect.At(Anchors.Left, new Vector2(12f, 0f), new Vector2(44f, 44f)), UiTheme.Clear);
+        star.Icon = UiIcon.Star;
+        star.IconColor = UiTheme.Yellow;
+        star.RaycastTarget = false;
+        var total = Ui.Label(pill.Transform, "TotalStars", UiRect.At(Anchors.Right, new Vector2(-18f, 0f), new Vector2(110f, 56f)), "0/45", 32f, TextAlign.Right);
+        pill.SceneObject.AddComponent<StarTotal>().label = total;
     }
 
     /// <summary>The level-start analytics: one event object per level, the one of the level about to start reports.</summary>

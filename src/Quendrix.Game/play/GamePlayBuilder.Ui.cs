@@ -57,6 +57,12 @@ public static partial class GamePlayBuilder
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
+        // The ride's clock, under the pause button: the score reads under the progress bar.
+        var timerBox = Ui.Panel(t, "TimerBox", UiRect.At(Anchors.TopRight, new(-20f, 112f), new(244f, 76f)));
+        timerBox.CornerRadius = 18f;
+        var clock = Ui.Label(timerBox.Transform, Names.Objects.RideTime, UiRect.Fill(), "0.00", 56f);
+        timerBox.SceneObject.AddComponent<RideTimer>().label = clock;
+
         // Says which keys free a bike that has stopped getting anywhere.
         var stuck = Ui.Label(t, "StuckHint", UiRect.At(Anchors.Bottom, new(0f, -70f), new(1100f, 44f)), StuckHint.Text, 30f);
         stuck.Color = UiTheme.Yellow;
@@ -198,13 +204,17 @@ public static partial class GamePlayBuilder
 
     private static void BuildSuccess(Transform t, UIScript ui)
     {
-        var success = Dialog(t, "dia_success", new(660f, 620f), "LEVEL COMPLETE", UiTheme.Green);
+        var success = Dialog(t, "dia_success", new(660f, 700f), "LEVEL COMPLETE", UiTheme.Green);
         var st = success.Transform;
 
         var starRow = Ui.Group(st, "Stars", UiRect.At(Anchors.Top, new(0f, 90f), new(330f, 100f)));
         var stars = new SceneObject?[3];
         for (int i = 0; i < 3; i++)
         {
+            // A dark star under each slot, so a star not earned still shows as one missed.
+            var slot = Ui.Image(starRow.Transform, "slot" + i, UiRect.At(Anchors.Left, new(i * 115f, 0f), new(100f, 100f)), UiTheme.Clear);
+            slot.Icon = UiIcon.Star;
+            slot.IconColor = UiTheme.Rgb(0xFFFFFF, 0.18f);
             var s = Ui.Image(starRow.Transform, "star" + i, UiRect.At(Anchors.Left, new(i * 115f, 0f), new(100f, 100f)), UiTheme.Clear);
             s.Icon = UiIcon.Star;
             s.IconColor = UiTheme.Yellow;
@@ -226,6 +236,17 @@ public static partial class GamePlayBuilder
         var reward = Ui.Label(rewardRow.Transform, "moneyReward", UiRect.At(Anchors.Left, new(70f, 0f), new(220f, 64f)), "0", 52f, TextAlign.Left);
         reward.Color = UiTheme.Yellow;
         reward.SceneObject.AddComponent<money>().moneyReward = reward;
+
+        // The run's time against the level's best.
+        var result = success.SceneObject.AddComponent<RunResult>();
+        result.starRow = fx;
+        result.timeText = Ui.Label(st, "RunTime", UiRect.At(Anchors.Top, new(-150f, 330f), new(290f, 50f)), "", 34f);
+        result.bestText = Ui.Label(st, "BestTime", UiRect.At(Anchors.Top, new(150f, 330f), new(290f, 50f)), "", 34f);
+        result.bestText.Color = UiTheme.Shade(UiTheme.White, -0.15f);
+        var newBest = Ui.Label(st, "NewBest", UiRect.At(Anchors.Top, new(0f, 384f), new(300f, 44f)), RunResult.NewBestText, 34f);
+        newBest.Color = UiTheme.Accent;
+        newBest.SceneObject.SetActive(false);
+        result.newBest = newBest.SceneObject;
 
         DialogButtonAt(st, "Next", -200f, "NEXT LEVEL", ui, nameof(UIScript.Btn_Next), accent: true);
         DialogButtonAt(st, "Restart", -130f, "RESTART", ui, nameof(UIScript.Btn_Restart));

@@ -142,6 +142,7 @@ public sealed partial class UIScript : Behaviour
         // One finish, one result: a second request (Space, then the scheduled one) changes nothing.
         if (_successRecorded) return;
         Unlock();
+        RecordRun(show: true);
         btn_pause!.SetActive(false);
         dia_success!.SetActive(true);
         HandInputToDialog();
@@ -188,6 +189,18 @@ public sealed partial class UIScript : Behaviour
         Prefs.SetInt(PrefKeys.TotalScore, AddCoins(Prefs.GetInt(PrefKeys.TotalScore), score));
     }
 
+    /// <summary>Keeps the run's time and stars as the level's record, and hands them to the success dialog.</summary>
+    private void RecordRun(bool show)
+    {
+        RideTimer.Finish();
+        int level = General.CurrentLevel;
+        float seconds = RideTimer.running ? RideTimer.elapsed : 0f;
+        bool isNewBest = LevelRecord.Save(level, seconds, RideTimer.stars);
+        if (!show || !dia_success.Exists()) return;
+        var result = dia_success!.GetComponentInChildren<RunResult>(includeInactive: true);
+        result?.Show(seconds, LevelRecord.BestTime(level), RideTimer.stars, isNewBest);
+    }
+
     /// <summary>The coin total after a reward, held at the largest storable value rather than wrapping.</summary>
     public static int AddCoins(int total, int reward) => (int)Math.Clamp((long)total + reward, int.MinValue, int.MaxValue);
 
@@ -200,6 +213,7 @@ public sealed partial class UIScript : Behaviour
             _successRecorded = true;
             Unlock();
             Pay();
+            RecordRun(show: false);
         }
         // The main-menu button mutes the load; the menu must not stay silent after it.
         if (_volumeBeforeMute >= 0f && AudioListener.Volume == 0f) AudioListener.Volume = _volumeBeforeMute;

@@ -75,6 +75,8 @@ public static class Names
         public static readonly string[] CheckpointBars = { CP1, CP2, CP3 };
 
         // riding HUD and effects
+        /// <summary>The HUD clock of the ride.</summary>
+        public const string RideTime = "RideTime";
         public const string ScoreText = "score text";
         public const string WinText = "win text";
         public const string CrashText = "crash text";

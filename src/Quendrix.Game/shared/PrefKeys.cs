@@ -12,6 +12,9 @@ public static class PrefKeys
     public const string Bike3 = "Bike3";
     public const string Bike4 = "Bike4";
     public const string SelectedBike = "SelectedBike";
+    // records per level: "BestTime" (float, seconds; 0 = no finish yet) and "Stars" (int, 0 to 3) followed by the level index
+    public const string BestTimePrefix = "BestTime";
+    public const string StarsPrefix = "Stars";
     // run flags
     public const string LoadScene = "loadScene";
     public const string Counting = "Counting";
@@ -45,6 +48,26 @@ public static class PrefKeys
     public static string Unlocked(int index) =>
         index >= 0 && index < UnlockedCache.Length ? UnlockedCache[index]
         : UnlockedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static readonly string[] BestTimeCache = BuildFamily(BestTimePrefix, 32);
+    private static readonly string[] StarsCache = BuildFamily(StarsPrefix, 32);
+
+    private static string[] BuildFamily(string prefix, int n)
+    {
+        var keys = new string[n];
+        for (int i = 0; i < n; i++) keys[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    /// <summary>"BestTime" followed by the 0-based level index: the level's best finish time in seconds.</summary>
+    public static string BestTime(int level) =>
+        level >= 0 && level < BestTimeCache.Length ? BestTimeCache[level]
+        : BestTimePrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Stars" followed by the 0-based level index: the most stars earned on the level.</summary>
+    public static string Stars(int level) =>
+        level >= 0 && level < StarsCache.Length ? StarsCache[level]
+        : StarsPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The price key of bikes 1 to 4 ("Bike1".."Bike4").</summary>
     public static string BikePrice(int index) => index switch

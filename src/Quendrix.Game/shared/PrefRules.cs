@@ -13,6 +13,9 @@ public static class PrefRules
         .Int(PrefKeys.Bike1).Int(PrefKeys.Bike2).Int(PrefKeys.Bike3).Int(PrefKeys.Bike4)
         // indexes the bike list, the lives table and the checkpoint's bikes
         .Int(PrefKeys.SelectedBike, 0, 4)
+        // a level's record: no finish reads 0; stars light one to three
+        .FloatFamily(PrefKeys.BestTimePrefix, 0f, 1_000_000f)
+        .IntFamily(PrefKeys.StarsPrefix, 0, 3)
         .Int(PrefKeys.LoadScene)
         .Int(PrefKeys.Counting)
         .Float(PrefKeys.Volume, 0f, 1f)

@@ -20,9 +20,16 @@ public sealed class PrefsSchema
     }
 
     /// <summary>Int keys made of <paramref name="prefix"/> and a decimal number ("Unlocked3").</summary>
-    public PrefsSchema IntFamily(string prefix)
+    public PrefsSchema IntFamily(string prefix, int min = int.MinValue, int max = int.MaxValue)
     {
-        _families.Add((prefix, new Rule(false, int.MinValue, int.MaxValue)));
+        _families.Add((prefix, new Rule(false, min, max)));
+        return this;
+    }
+
+    /// <summary>Float keys made of <paramref name="prefix"/> and a decimal number ("BestTime3"), finite and within [min, max].</summary>
+    public PrefsSchema FloatFamily(string prefix, float min, float max)
+    {
+        _families.Add((prefix, new Rule(true, min, max)));
         return this;
     }
 

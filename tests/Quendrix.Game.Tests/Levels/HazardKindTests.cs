@@ -65,7 +65,7 @@ public class HazardKindTests
         { "kind": "flat", "length": 80 }
       ],
       "props": [], "hazards": [], "decor": [],
-      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400
+      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400, "goldTime": 20, "silverTime": 30
     }
     """;
 

@@ -16,7 +16,7 @@ public class LevelValidatorTests
         { "kind": "flat", "length": 80 }
       ],
       "props": [], "hazards": [], "decor": [],
-      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400, "driveSpeed": 32
+      "objective": "Ride to the flag.", "finishText": "Done.", "failText": "Again.", "reward": 400, "driveSpeed": 32, "goldTime": 20, "silverTime": 30
     }
     """;
 
@@ -47,6 +47,13 @@ public class LevelValidatorTests
     [InlineData("\"reward\": 400", "\"reward\": -400", "fixture.json: reward: reward -400 is out of range 0..1000000")]
     [InlineData("\"driveSpeed\": 32", "\"driveSpeed\": 0", "fixture.json: driveSpeed: driveSpeed 0 is out of range 1..500")]
     [InlineData("\"level\": 2", "\"level\": 15", "fixture.json: level: level 15 is out of range 0..14")]
+    [InlineData("\"goldTime\": 20, ", "", "fixture.json: goldTime: missing")]
+    [InlineData(", \"silverTime\": 30", "", "fixture.json: silverTime: missing")]
+    [InlineData("\"goldTime\": 20", "\"goldTime\": 0", "fixture.json: goldTime: 0 must be more than 0")]
+    [InlineData("\"goldTime\": 20", "\"goldTime\": -4", "fixture.json: goldTime: -4 must be more than 0")]
+    [InlineData("\"silverTime\": 30", "\"silverTime\": 20", "fixture.json: silverTime: 20 must be longer than goldTime 20")]
+    [InlineData("\"silverTime\": 30", "\"silverTime\": 12.5", "fixture.json: silverTime: 12.5 must be longer than goldTime 20")]
+    [InlineData("\"goldTime\": 20", "\"goldTime\": null", "fixture.json: goldTime: missing")]
     public void A_broken_file_is_rejected_with_the_file_the_entry_and_the_fault(string find, string replace, string expected)
     {
         string broken = Good.Replace(find, replace);

@@ -212,6 +212,9 @@ public class GamePlayButtonsTests
         GameBoot.Start(host.Engine, null, 4, 0);
         Prefs.SetInt(PrefKeys.UnlockedLevels, 4);
         host.Step();
+        // A clean run under the gold time: all three stars.
+        RideTimer.running = true;
+        RideTimer.elapsed = LevelLibrary.GoldTimes()[4] - 1f;
         UIScript.instance!.SuccessFunction();
         host.StepSeconds(0.4f);
         Assert.True(Obj("dia_success").ActiveSelf);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Quendrix.Game.Levels;
+using Quendrix.Game.Shared;
+using Quendrix.Platform.Services;
+
+namespace Quendrix.Game.Play;
+
+/// <summary>
+/// Stars and best times: the rule that turns a finish into stars, and each level's record in the store
+/// ("BestTime" and "Stars" followed by the level index), which only a better run replaces.
+/// </summary>
+public static class LevelRecord
+{
+    public const int MaxStars = 3;
+
+    /// <summary>
+    /// One star for a finish, two for beating the silver time, three for beating gold without a crash.
+    /// A target that is not a number (a level file that could not be read) is never beaten.
+    /// </summary>
+    public static int Stars(bool finished, float seconds, bool crashed, float gold, float silver)
+    {
+        if (!finished) return 0;
+        if (!crashed && seconds < gold) return 3;
+        if (seconds < silver) return 2;
+        return 1;
+    }
+
+    /// <summary>The stars of a finish on <paramref name="level"/>, by the targets in its file.</summary>
+    public static int StarsFor(int level, float seconds, bool crashed)
+    {
+        var (file, _) = LevelLibrary.Read(level);
+        return Stars(true, seconds, crashed, file?.GoldTime ?? float.NaN, file?.SilverTime ?? float.NaN);
+    }
+
+    /// <summary>The level's best finish time in seconds, or 0 when it has never been finished.</summary>
+    public static float BestTime(int level) => Prefs.GetFloat(PrefKeys.BestTime(level));
+
+    /// <summary>The most stars earned on the level (0 when never finished).</summary>
+    public static int BestStars(int level) => Math.Clamp(Prefs.GetInt(PrefKeys.Stars(level)), 0, MaxStars);
+
+    /// <summary>The stars of every level together, as the level list shows them.</summary>
+    public static int TotalStars()
+    {
+        int total = 0;
+        for (int i = 0; i < LevelLibrary.Count; i++) total += BestStars(i);
+        return total;
+    }
+
+    /// <summary>
+    /// Keeps a finish: a faster time replaces the best time, more stars replace the stars; a worse run
+    /// changes nothing. Returns whether the time is a new best (the first finish is one).
+    /// </summary>
+    public static bool Save(int level, float seconds, int stars)
+    {
+        bool newBest = false;
+        if (float.IsFinite(seconds) && seconds > 0f)
+        {
+            float best = BestTime(level);
+            if (best <= 0f || seconds < best)
+            {
+                Prefs.SetFloat(PrefKeys.BestTime(level), seconds);
+                newBest = true;
+            }
+        }
+        stars = Math.Clamp(stars, 0, MaxStars);
+        if (stars > BestStars(level)) Prefs.SetInt(PrefKeys.Stars(level), stars);
+        return newBest;
+    }
+
+    /// <summary>A time as the HUD and dialogs show it: "s.ss" under a minute, "m:ss.ss" from one; hundredths cut, not rounded.</summary>
+    public static string Format(float seconds)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
+        // Through decimal, so a stored 18.07 (18.0699997 as a float) still reads 18.07.
+        long hundredths = (long)Math.Floor((decimal)seconds * 100m);
+        long whole = hundredths / 100, frac = hundredths % 100;
+        var inv = CultureInfo.InvariantCulture;
+        if (whole < 60) return whole.ToString(inv) + "." + frac.ToString("00", inv);
+        return (whole / 60).ToString(inv) + ":" + (whole % 60).ToString("00", inv) + "." + frac.ToString("00", inv);
+    }
+}
