@@ -24,9 +24,9 @@ public sealed class CameraFraming : Behaviour
     /// <summary>Extra distance per metre per second of speed.</summary>
     public float speedPullBack = 0.45f;
     /// <summary>Height of the camera over its focus, per metre of distance (a slight look down).</summary>
-    public float heightPerDistance = 0.22f;
+    public float heightPerDistance = 0.14f;
     /// <summary>Share of the half frame that the bike and the ground below it are kept within.</summary>
-    public float fill = 0.62f;
+    public float fill = 0.7f;
     /// <summary>Seconds of travel the shot leads by, and the most it leads, as a share of the half width.</summary>
     public float leadTime = 0.7f;
     public float maxLead = 0.38f;
@@ -40,7 +40,7 @@ public sealed class CameraFraming : Behaviour
     public float focusTime = 0.3f;
     /// <summary>A subject that moves further than this in a frame has been respawned: the shot cuts.</summary>
     public float cutDistance = 8f;
-    /// <summary>Depth of the course either side of the riding line, kept inside the course ends too.</summary>
+    /// <summary>Depth of the course either side of its line (z = 0): the view out to its far side stays inside the ends.</summary>
     public float courseDepth = 3f;
 
     private SmoothFollow? _follow;
@@ -127,11 +127,12 @@ public sealed class CameraFraming : Behaviour
         float flat = back.Length();
         if (flat > 1e-4f) raw = new Vector3(s.X + back.X / flat * _distance, raw.Y, s.Z + back.Z / flat * _distance);
 
+        // Aimed past the follower's height lag, so the look down stays the same and the lag shows as the shot trailing.
         Transform.Position = raw;
-        Transform.LookAt(s);
+        Transform.LookAt(new Vector3(s.X, raw.Y - follow.height, s.Z));
         var shift = new Vector3(_offset.X, _offset.Y, 0f);
         var pos = raw + shift;
-        pos.X = KeepInsideCourse(pos.X, s.Z - pos.Z, tanHalf * aspect);
+        pos.X = KeepInsideCourse(pos.X, pos, courseDepth, tanHalf, aspect);
         shift.X = pos.X - raw.X;
         _applied = shift;
         Transform.Position = pos;
@@ -151,13 +152,22 @@ public sealed class CameraFraming : Behaviour
         return best;
     }
 
-    // Slides the camera's x so the view at the course's far side stays between the course's ends.
-    private float KeepInsideCourse(float x, float depth, float tanHalfWidth)
+    // Slides the camera's x so that the view, out to the course's far side, stays between the course's ends.
+    private float KeepInsideCourse(float x, Vector3 cam, float farZ, float tanHalf, float aspect)
     {
         var ends = extent?.Invoke();
         if (ends == null) return x;
-        float half = (MathF.Abs(depth) + courseDepth) * tanHalfWidth;
-        float lo = ends.Value.Begin + half, hi = ends.Value.End - half;
+        float left = 0f, right = 0f;
+        var rot = Transform.Rotation;
+        for (int i = 0; i < 4; i++)
+        {
+            var dir = Vector3.Transform(new Vector3((i & 1) == 0 ? -tanHalf * aspect : tanHalf * aspect, i < 2 ? -tanHalf : tanHalf, 1f), rot);
+            if (dir.Z < 1e-3f) continue;
+            float reach = dir.X * (farZ - cam.Z) / dir.Z;
+            left = MathF.Min(left, reach);
+            right = MathF.Max(right, reach);
+        }
+        float lo = ends.Value.Begin - left, hi = ends.Value.End - right;
         if (lo > hi) return (ends.Value.Begin + ends.Value.End) * 0.5f;
         return Math.Clamp(x, lo, hi);
     }

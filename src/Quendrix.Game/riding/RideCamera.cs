@@ -15,7 +15,7 @@ namespace Quendrix.Game.Riding;
 public static class RideCamera
 {
     public const float Distance = 11f;
-    public const float Height = 3.2f;
+    public const float Height = 1.5f;
 
     public sealed class Parts
     {
@@ -42,7 +42,7 @@ public static class RideCamera
         parts.Follow.height = Height;
         // The course runs along x: the shot stays side-on whatever the rider's hand does after a crash.
         parts.Follow.rotationDamping = 0f;
-        parts.Follow.heightDamping = 4f;
+        parts.Follow.heightDamping = 8f;
         // Added after the follower so it frames the follower's shot each frame.
         parts.Framing = cam.AddComponent<CameraFraming>();
         parts.Framing.minDistance = Distance;

@@ -65,7 +65,7 @@ public class CameraFramingTests
     {
         using var host = StartLevel(level);
         int frames = 0, airFrames = 0, afterFinish = 0;
-        float worstGround = 0f, worstBike = 0f, maxHeight = 0f, maxYaw = 0f, maxDistance = 0f;
+        float worstGround = 0f, worstBike = 0f, maxHeight = 0f, maxYaw = 0f, maxDistance = 0f, maxPitch = 0f;
         var faults = new List<string>();
         host.StepUntil(() =>
         {
@@ -84,20 +84,103 @@ public class CameraFramingTests
                 var p = Project(cam, g);
                 worstGround = MathF.Max(worstGround, MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)));
                 if (!InView(cam, g)) faults.Add($"t={Time.Elapsed:F2} ground under x={bike.X:F1} (y {ground:F1}, bike {bike.Y:F1}) seen at ({p.X:F2}, {p.Y:F2})");
-                if (bike.Y - ground > 2.5f) airFrames++;
+                if (bike.Y - ground > 2.5f)
+                {
+                    airFrames++;
+                    // High in the air the ground the bike is heading for shows too.
+                    float vx = Motorcycle_Controller.Instance!.body!.Velocity.X;
+                    float ax = bike.X + MathF.Sign(vx) * 8f, ay = profile.SurfaceY(ax);
+                    if (MathF.Abs(vx) > 3f && !float.IsNaN(ay) && !InView(cam, new Vector3(ax, ay, 0f)))
+                        faults.Add($"t={Time.Elapsed:F2} ground 8 m ahead of x={bike.X:F1} out of view");
+                }
                 maxHeight = MathF.Max(maxHeight, bike.Y - ground);
             }
             maxYaw = MathF.Max(maxYaw, YawOffSide(cam));
+            maxPitch = MathF.Max(maxPitch, MathF.Abs(Pitch(cam)));
             maxDistance = MathF.Max(maxDistance, -cam.Transform.Position.Z);
             if (Autopilot.Stats.Finished) afterFinish++;
             // Two seconds of the slowed finish are watched too.
             return afterFinish > 120;
         }, 9000);
         Autopilot.Uninstall();
-        _out.WriteLine($"level {level}: {frames} frames, {airFrames} high in the air (top {maxHeight:F1} m), worst bike {worstBike:F2}, worst ground {worstGround:F2}, yaw {maxYaw:F2}, farthest {maxDistance:F1} m");
+        _out.WriteLine($"level {level}: {frames} frames, {airFrames} high in the air (top {maxHeight:F1} m), worst bike {worstBike:F2}, worst ground {worstGround:F2}, yaw {maxYaw:F2}, pitch {maxPitch:F1}, farthest {maxDistance:F1} m");
 
         Assert.True(Autopilot.Stats.Finished, $"level {level}: the ride did not finish");
         Assert.True(faults.Count == 0, $"level {level}: {faults.Count} frames out of view, first: {string.Join(" | ", faults.Take(5))}");
         Assert.True(maxYaw < 1f, $"level {level}: the camera turned {maxYaw:F1} degrees off side-on");
+        // A slight look down at the track's top, never a view from above or below.
+        Assert.True(maxPitch < 10f, $"level {level}: the camera tipped {maxPitch:F1} degrees");
+    }
+
+    public static TheoryData<int, string> Crashes() => new()
+    {
+        { 0, "air" }, { 3, "air" }, { 10, "air" }, { 12, "air" }, { 7, "start" }, { 4, "end" }, { 14, "end" },
+    };
+
+    /// <summary>
+    /// Crashes the bike high in the air after a kicker, just after the go, or just before the finish, and watches the
+    /// rag-doll and the respawn: the camera stays side-on, keeps the rider in view and never looks past the course's ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Crashes))]
+    public void After_a_crash_the_camera_stays_side_on_on_the_rider_and_inside_the_course(int level, string where)
+    {
+        using var host = StartLevel(level);
+        float finish = LevelLibrary.FinishX(level);
+        bool Due()
+        {
+            if (!OnLevel(level) || !Motorcycle_Controller.isControllable) return false;
+            var body = Motorcycle_Controller.Instance!.body!;
+            var profile = LevelInfo.Current!.Profile!;
+            return where switch
+            {
+                "air" => body.Position.Y - profile.SurfaceY(body.Position.X) > 6f,
+                "start" => body.Velocity.X > 4f,
+                _ => body.Position.X > finish - 6f,
+            };
+        }
+        Assert.True(host.StepUntil(Due, 9000), $"level {level}: never got to crash {where}");
+        Motorcycle_Controller.crash = true;
+
+        var p = LevelInfo.Current!.Profile!;
+        float maxYaw = 0f, maxPitch = 0f, lowest = p.EndX, highest = p.BeginX;
+        var faults = new List<string>();
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            var cam = Camera.Main!;
+            var follow = cam.GetComponent<SmoothFollow>()!;
+            maxYaw = MathF.Max(maxYaw, YawOffSide(cam));
+            maxPitch = MathF.Max(maxPitch, MathF.Abs(Pitch(cam)));
+            // The view's left and right edges on the far side of the track.
+            foreach (float ny in new[] { -1f, 1f })
+                foreach (float nx in new[] { -1f, 1f })
+                {
+                    float x = EdgeX(cam, nx, ny, 3f);
+                    lowest = MathF.Min(lowest, x);
+                    highest = MathF.Max(highest, x);
+                }
+            if (follow.target.Exists() && !InView(cam, follow.target!.Position))
+                faults.Add($"t={Time.Elapsed:F2} {follow.target!.SceneObject.Name} at {follow.target.Position} out of view");
+        }
+        Autopilot.Uninstall();
+        _out.WriteLine($"level {level} crash {where}: yaw {maxYaw:F2}, pitch {maxPitch:F1}, view {lowest:F1}..{highest:F1} of {p.BeginX:F1}..{p.EndX:F1}");
+
+        Assert.True(Motorcycle_Controller.crashed || Motorcycle_Controller.Instance.Exists(), "the crash did not happen");
+        Assert.True(maxYaw < 1f, $"level {level}: the camera turned {maxYaw:F1} degrees off side-on");
+        Assert.True(maxPitch < 10f, $"level {level}: the camera tipped {maxPitch:F1} degrees");
+        Assert.True(lowest >= p.BeginX - 0.05f, $"level {level}: the view reached x {lowest:F1}, before the course begins at {p.BeginX:F1}");
+        Assert.True(highest <= p.EndX + 0.05f, $"level {level}: the view reached x {highest:F1}, past the course's end at {p.EndX:F1}");
+        Assert.True(faults.Count == 0, $"level {level}: {faults.Count} frames without the rider, first: {string.Join(" | ", faults.Take(5))}");
+    }
+
+    // Where the ray through a corner of the screen (nx, ny in -1..1) meets the plane z = depth.
+    private static float EdgeX(Camera cam, float nx, float ny, float depth)
+    {
+        float t = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var dir = Vector3.Transform(new Vector3(nx * t * Aspect, ny * t, 1f), cam.Transform.Rotation);
+        var o = cam.Transform.Position;
+        float s = (depth - o.Z) / dir.Z;
+        return o.X + dir.X * s;
     }
 }
