@@ -40,6 +40,8 @@ public sealed class CameraFraming : Behaviour
     public float focusTime = 0.3f;
     /// <summary>A subject that moves further than this in a frame has been respawned: the shot cuts.</summary>
     public float cutDistance = 8f;
+    /// <summary>How far under its top the ground is drawn: the view's bottom stays above that where it can.</summary>
+    public float floorDepth = 4.5f;
     /// <summary>Depth of the course either side of its line (z = 0): the view out to its far side stays inside the ends.</summary>
     public float courseDepth = 3f;
 
@@ -51,6 +53,7 @@ public sealed class CameraFraming : Behaviour
     private float _ground;
     private float _distance, _distanceVel;
     private Vector2 _offset, _offsetVel;
+    private float _focusY;
     private Vector3 _applied;
     private bool _live;
 
@@ -103,6 +106,12 @@ public sealed class CameraFraming : Behaviour
 
         float wanted = MathF.Max(minDistance + speedPullBack * speed, half / (tanHalf * fill));
         wanted = Math.Clamp(wanted, minDistance, maxDistance);
+        // Kept up off the bottom of the ground's slab where the bike and the ground below it still fit.
+        float halfView = wanted * tanHalf;
+        // How far below the focus the foot of the view reaches, looking down as it does, at the distance it is at now.
+        float down = MathF.Max(wanted, _distance) * (MathF.Tan(MathF.Atan(tanHalf) + MathF.Atan(heightPerDistance)) - heightPerDistance);
+        centreY = MathF.Max(centreY, bottom + 0.6f - floorDepth + down);
+        centreY = Math.Clamp(centreY, top - halfView * fill, MathF.Max(top - halfView * fill, bottom + halfView * fill));
         float halfWidth = wanted * tanHalf * aspect;
         float lead = Math.Clamp(_velocity.X * leadTime, -maxLead * halfWidth, maxLead * halfWidth);
         var wantedOffset = new Vector2(lead, centreY - s.Y);
@@ -111,12 +120,15 @@ public sealed class CameraFraming : Behaviour
         {
             _distance = wanted; _distanceVel = 0f;
             _offset = wantedOffset; _offsetVel = Vector2.Zero;
+            _focusY = centreY;
         }
         else
         {
             _distance = SmoothDamp(_distance, wanted, ref _distanceVel, wanted > _distance ? pullBackTime : comeInTime, dt);
             _offset.X = SmoothDamp(_offset.X, wantedOffset.X, ref _offsetVel.X, focusTime, dt);
-            _offset.Y = SmoothDamp(_offset.Y, wantedOffset.Y, ref _offsetVel.Y, focusTime, dt);
+            // Eased in the world, not against the bike: the ground stays put while the bike drops onto it.
+            _focusY = SmoothDamp(_focusY, centreY, ref _offsetVel.Y, focusTime, dt);
+            _offset.Y = _focusY - s.Y;
         }
         _live = true;
 

@@ -65,7 +65,7 @@ public class CameraFramingTests
     {
         using var host = StartLevel(level);
         int frames = 0, airFrames = 0, afterFinish = 0;
-        float worstGround = 0f, worstBike = 0f, maxHeight = 0f, maxYaw = 0f, maxDistance = 0f, maxPitch = 0f;
+        float worstGround = 0f, worstBike = 0f, maxHeight = 0f, maxYaw = 0f, maxDistance = 0f, maxPitch = 0f, deepest = float.MinValue;
         var faults = new List<string>();
         host.StepUntil(() =>
         {
@@ -94,6 +94,12 @@ public class CameraFramingTests
                         faults.Add($"t={Time.Elapsed:F2} ground 8 m ahead of x={bike.X:F1} out of view");
                 }
                 maxHeight = MathF.Max(maxHeight, bike.Y - ground);
+                // Under the ground's 6 m slab there is nothing: the foot of the view at the track's near side stays above
+                // the slab of the lowest ground near the bike (a slope down ahead is drawn to its foot).
+                float foot = FootY(cam, -CourseKit.TrackDepth * 0.5f), low = ground;
+                for (float dx = -15f; dx <= 15f; dx += 1f)
+                    if (profile.SurfaceY(bike.X + dx) is var y && !float.IsNaN(y)) low = MathF.Min(low, y);
+                if (!profile.OverGap(bike.X, countDecks: true)) deepest = MathF.Max(deepest, low - foot);
             }
             maxYaw = MathF.Max(maxYaw, YawOffSide(cam));
             maxPitch = MathF.Max(maxPitch, MathF.Abs(Pitch(cam)));
@@ -103,13 +109,14 @@ public class CameraFramingTests
             return afterFinish > 120;
         }, 9000);
         Autopilot.Uninstall();
-        _out.WriteLine($"level {level}: {frames} frames, {airFrames} high in the air (top {maxHeight:F1} m), worst bike {worstBike:F2}, worst ground {worstGround:F2}, yaw {maxYaw:F2}, pitch {maxPitch:F1}, farthest {maxDistance:F1} m");
+        _out.WriteLine($"level {level}: {frames} frames, {airFrames} high in the air (top {maxHeight:F1} m), worst bike {worstBike:F2}, worst ground {worstGround:F2}, yaw {maxYaw:F2}, pitch {maxPitch:F1}, farthest {maxDistance:F1} m, view's foot {deepest:F1} m under the ground");
 
         Assert.True(Autopilot.Stats.Finished, $"level {level}: the ride did not finish");
         Assert.True(faults.Count == 0, $"level {level}: {faults.Count} frames out of view, first: {string.Join(" | ", faults.Take(5))}");
         Assert.True(maxYaw < 1f, $"level {level}: the camera turned {maxYaw:F1} degrees off side-on");
         // A slight look down at the track's top, never a view from above or below.
         Assert.True(maxPitch < 10f, $"level {level}: the camera tipped {maxPitch:F1} degrees");
+        Assert.True(deepest < CourseKit.GroundThickness, $"level {level}: the view reached {deepest:F1} m under the ground, past its slab");
     }
 
     public static TheoryData<int, string> Crashes() => new()
@@ -172,6 +179,15 @@ public class CameraFramingTests
         Assert.True(lowest >= p.BeginX - 0.05f, $"level {level}: the view reached x {lowest:F1}, before the course begins at {p.BeginX:F1}");
         Assert.True(highest <= p.EndX + 0.05f, $"level {level}: the view reached x {highest:F1}, past the course's end at {p.EndX:F1}");
         Assert.True(faults.Count == 0, $"level {level}: {faults.Count} frames without the rider, first: {string.Join(" | ", faults.Take(5))}");
+    }
+
+    // Height where the ray through the middle of the screen's bottom edge meets the plane z = depth.
+    private static float FootY(Camera cam, float depth)
+    {
+        float t = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        var dir = Vector3.Transform(new Vector3(0f, -t, 1f), cam.Transform.Rotation);
+        var o = cam.Transform.Position;
+        return o.Y + dir.Y * (depth - o.Z) / dir.Z;
     }
 
     // Where the ray through a corner of the screen (nx, ny in -1..1) meets the plane z = depth.
