@@ -68,7 +68,9 @@ public static class TestCourse
 
         RideHud.Build(touchButtonsShown: touch);
         var start = new Vector3(StartX, 0f, 0f);
-        RideCamera.Build(start + new Vector3(0f, 1f, 0f));
+        var cameras = RideCamera.Build(start + new Vector3(0f, 1f, 0f));
+        cameras.Framing.groundAt = x => x >= StartX - 40f && x <= EndX ? 0f : float.NaN;
+        cameras.Framing.extent = () => (StartX - 40f, EndX);
 
         int selected = Prefs.GetInt(PrefKeys.SelectedBike);
         if (selected < 0 || selected >= bikes.Length) selected = 0;

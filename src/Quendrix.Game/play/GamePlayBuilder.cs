@@ -39,6 +39,8 @@ public static partial class GamePlayBuilder
         sky.directionalLight = sun.SceneObject;
 
         var cameras = RideCamera.Build(Start + new Vector3(0f, 1f, 0f));
+        cameras.Framing.groundAt = x => LevelInfo.Current?.Profile?.SurfaceY(x) ?? float.NaN;
+        cameras.Framing.extent = () => LevelInfo.Current?.Profile is { } p ? (p.BeginX, p.EndX) : null;
         var hud = RideHud.Build(touchButtonsShown: false);
         // The score reads at the top centre, under the progress bar; the lives box has the corner.
         hud.Score.Position = new Vector2(0.5f, 1f);

@@ -15,12 +15,13 @@ namespace Quendrix.Game.Riding;
 public static class RideCamera
 {
     public const float Distance = 11f;
-    public const float Height = 3.2f;
+    public const float Height = 1.5f;
 
     public sealed class Parts
     {
         public Camera Main = null!;
         public SmoothFollow Follow = null!;
+        public CameraFraming Framing = null!;
         public SceneObject FinishView = null!;
         public Camera Spare = null!;
         public SceneObject Marker = null!;
@@ -39,6 +40,12 @@ public static class RideCamera
         parts.Follow = cam.AddComponent<SmoothFollow>();
         parts.Follow.distance = Distance;
         parts.Follow.height = Height;
+        // The course runs along x: the shot stays side-on whatever the rider's hand does after a crash.
+        parts.Follow.rotationDamping = 0f;
+        parts.Follow.heightDamping = 8f;
+        // Added after the follower so it frames the follower's shot each frame.
+        parts.Framing = cam.AddComponent<CameraFraming>();
+        parts.Framing.minDistance = Distance;
 
         parts.FinishView = new SceneObject("finish view", cam.Transform);
         parts.FinishView.Transform.LocalPosition = new Vector3(0f, 2.5f, 7f);
