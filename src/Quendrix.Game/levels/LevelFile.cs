@@ -29,6 +29,9 @@ public sealed class LevelFile
     /// <summary>Where the ground begins and the bike stands (x; the ground there is at y = 0).</summary>
     public float Start { get; set; }
     public float[] Checkpoints { get; set; } = Array.Empty<float>();
+    /// <summary>Medal times in seconds from rolling off to the finish; absent in older files.</summary>
+    public float? GoldTime { get; set; }
+    public float? SilverTime { get; set; }
     public float? Finish { get; set; }
     public List<SegmentEntry> Segments { get; set; } = new();
     public List<PropEntry> Props { get; set; } = new();

@@ -78,4 +78,68 @@ public class AutopilotTests
         Assert.Contains(lines, l => l.StartsWith("crashes: "));
         Assert.Contains(lines, l => l.StartsWith("flips: "));
     }
+
+    // Longest stretch (s) in which the throttle key the bike gets differs from what the rider chose.
+    private static (double Longest, int Frames) ThrottleLag(int level, float jitter, int seed)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.SetJitter(jitter, seed);
+        try
+        {
+            Autopilot.Install(host.Engine);
+            Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+            double longest = 0, since = -1;
+            int frames = 0;
+            for (int f = 0; f < 1500 && !Autopilot.Stats.Finished; f++)
+            {
+                host.Step(1);
+                double now = host.Engine.ScaledTime;
+                bool apart = host.Engine.Input.GetKey(Quendrix.Platform.Controls.Key.Up) != Autopilot.Throttle;
+                if (apart) { frames++; if (since < 0) since = now; longest = Math.Max(longest, now - since); }
+                else since = -1;
+            }
+            return (longest, frames);
+        }
+        finally
+        {
+            Autopilot.Uninstall();
+            Autopilot.SetJitter(0f, 1);
+        }
+    }
+
+    [Fact]
+    public void Jitter_delays_each_key_change_by_at_most_twice_the_spread()
+    {
+        var exact = ThrottleLag(9, 0f, 1);
+        Assert.Equal(0, exact.Frames);
+        var loose = ThrottleLag(9, 0.1f, 7);
+        Assert.True(loose.Frames > 0, "with a timing spread some key changes must come late");
+        Assert.InRange(loose.Longest, 0.0, 0.2 + 0.05);
+    }
+
+    public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 2 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
+
+    [Theory]
+    [MemberData(nameof(JitteredRides))]
+    public void The_autopilot_finishes_with_its_timing_jittered(int level, int seed)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.SetJitter(0.1f, seed);
+        try
+        {
+            Autopilot.Install(host.Engine);
+            Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+            bool finished = host.StepUntil(() => Autopilot.Stats.Finished, 9000);
+            Assert.True(finished, $"level {level}, seed {seed}: stopped at x = {Motorcycle_Controller.Instance?.body?.Position.X:0.0} after {Autopilot.Stats.Crashes} crashes");
+        }
+        finally
+        {
+            Autopilot.Uninstall();
+            Autopilot.SetJitter(0f, 1);
+        }
+    }
 }
