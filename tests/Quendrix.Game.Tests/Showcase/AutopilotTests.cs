@@ -19,7 +19,7 @@ public class AutopilotTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_autopilot_finishes_the_level_with_bike_0(int level)
+    public void The_autopilot_finishes_the_level_with_bike_0_cleanly_between_gold_and_silver(int level)
     {
         using var host = new TestHost();
         GameState.ResetAll();
@@ -33,7 +33,13 @@ public class AutopilotTests
         Assert.True(BodyTrigger.finish);
         Assert.InRange(Autopilot.Stats.FinishTime, 5f, 120f);
         // It rides with the player's keys only: the bike's own controls were live.
-        Assert.True(Motorcycle_Controller.Instance!.body!.Position.X > LevelLibrary.Read(level).File!.Finish!.Value - 2f);
+        var file = LevelLibrary.Read(level).File!;
+        Assert.True(Motorcycle_Controller.Instance!.body!.Position.X > file.Finish!.Value - 2f);
+        Assert.Equal(0, Autopilot.Stats.Crashes);
+        // The medal times are set around this clean run: it beats silver, and a better rider can beat gold.
+        Assert.NotNull(file.GoldTime);
+        Assert.NotNull(file.SilverTime);
+        Assert.InRange(Autopilot.Stats.FinishTime, file.GoldTime!.Value, file.SilverTime!.Value);
     }
 
     [Fact]
