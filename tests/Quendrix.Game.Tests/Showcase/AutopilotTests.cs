@@ -148,4 +148,30 @@ public class AutopilotTests
             Autopilot.SetJitter(0f, 1);
         }
     }
+
+    private static CourseProfile Course(params SegmentEntry[] segments) =>
+        CourseProfile.From(new LevelFile { Start = 0f, Segments = segments.ToList() });
+
+    [Fact]
+    public void The_pace_plan_asks_for_speed_over_a_gap_and_for_a_slow_roll_onto_a_shelf()
+    {
+        // A 10 m mine gap down to ground 2 m lower: short of it at walking pace, over it at speed.
+        var gap = Course(new SegmentEntry { Kind = "flat", Length = 40f },
+            new SegmentEntry { Kind = "gap", Length = 10f, Rise = -2f, Pit = "mines" }, new SegmentEntry { Kind = "flat", Length = 60f });
+        float edge = Autopilot.NextEdge(gap, 10f, 40f);
+        Assert.InRange(edge, 24.5f, 25.1f);
+        Assert.False(Autopilot.LandsSafe(gap, edge, 4f));
+        Assert.True(Autopilot.LandsSafe(gap, edge, 20f));
+
+        // A 3 m ledge down onto an 8 m shelf, then a wide mine gap: only a slow roll-off stays on the shelf.
+        var shelf = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "step", Rise = -3f },
+            new SegmentEntry { Kind = "slope", Length = 8f, Rise = 0f }, new SegmentEntry { Kind = "gap", Length = 16f, Pit = "mines" },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        edge = Autopilot.NextEdge(shelf, 10f, 40f);
+        Assert.InRange(edge, 24.5f, 25.1f);
+        Assert.True(Autopilot.LandsSafe(shelf, edge, 3f));
+        Assert.False(Autopilot.LandsSafe(shelf, edge, 12f));
+        // Flat ground with nothing ahead has no edge.
+        Assert.True(float.IsNaN(Autopilot.NextEdge(gap, 40f, 20f)));
+    }
 }
