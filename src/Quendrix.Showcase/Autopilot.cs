@@ -26,7 +26,7 @@ public static class Autopilot
     private const float BrakeDecel = 8f;
     private const float DropEaseSpeed = 11f;
     /// <summary>Air time (s) a jump must promise before the rider goes for a back flip.</summary>
-    private const float FlipAirTime = 2.0f;
+    private const float FlipAirTime = 2.2f;
     /// <summary>Turned this far (degrees) the rider lets go and the bike's levelling brings it round.</summary>
     private const float FlipRelease = 285f;
 
@@ -41,6 +41,52 @@ public static class Autopilot
     /// <summary>What the rider chose last frame (for tests and the bench).</summary>
     public static bool Throttle, Brake, LeanBack, LeanForward;
 
+    /// <summary>
+    /// Timing spread (s) of a less exact rider: each key change reaches the bike after Jitter ± Jitter seconds,
+    /// drawn from a seeded random, so a course that only a frame-perfect rider finishes shows up.
+    /// QUENDRIX_AUTOPILOT_JITTER and QUENDRIX_AUTOPILOT_SEED set it for a command-line run.
+    /// </summary>
+    public static float Jitter { get; private set; } = EnvFloat("QUENDRIX_AUTOPILOT_JITTER", 0f);
+    private static int _seed = (int)EnvFloat("QUENDRIX_AUTOPILOT_SEED", 1f);
+    private static Random _rng = new(_seed);
+    // Per key (throttle, brake, lean back, lean forward): what the bike gets, what was asked last, and when it lands.
+    private static readonly bool[] Held = new bool[4], Asked = new bool[4];
+    private static readonly double[] Due = new double[4];
+
+    /// <summary>Sets the timing spread and its seed (0 rides exactly); takes effect from the next ride.</summary>
+    public static void SetJitter(float seconds, int seed)
+    {
+        Jitter = MathF.Max(0f, seconds);
+        _seed = seed;
+        ResetJitter();
+    }
+
+    private static void ResetJitter()
+    {
+        _rng = new Random(_seed);
+        Array.Clear(Held);
+        Array.Clear(Asked);
+        Array.Clear(Due);
+    }
+
+    private static float EnvFloat(string name, float fallback) =>
+        float.TryParse(Environment.GetEnvironmentVariable(name), System.Globalization.NumberStyles.Float,
+            System.Globalization.CultureInfo.InvariantCulture, out float v) && float.IsFinite(v) ? v : fallback;
+
+    // Passes a decision through the rider's reaction: with no jitter at once, else after 0..2·Jitter seconds.
+    private static bool React(int key, bool want)
+    {
+        if (Jitter <= 0f) return want;
+        double now = Engine.Current.ScaledTime;
+        if (want != Asked[key])
+        {
+            Asked[key] = want;
+            Due[key] = now + Jitter + (_rng.NextDouble() * 2.0 - 1.0) * Jitter;
+        }
+        if (Held[key] != Asked[key] && now >= Due[key]) Held[key] = Asked[key];
+        return Held[key];
+    }
+
     /// <summary>Run figures: rides finished, the time from the go to the finish, crashes, flips.</summary>
     public static readonly AutopilotStats Stats = new();
 
@@ -50,6 +96,7 @@ public static class Autopilot
         if (ReferenceEquals(_installedOn, engine)) return;
         _installedOn = engine;
         Stats.Reset();
+        ResetJitter();
         engine.AddInputPoller(Poller);
         RideFigures.AddBenchFigures();
     }
@@ -73,11 +120,11 @@ public static class Autopilot
         if (bike.Exists() && bike!.body != null && !Motorcycle_Controller.crashed && !BodyTrigger.finish)
             Decide(bike, LevelInfo.Current?.Profile);
         if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
-            Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)}");
-        if (Throttle) input.Hold(Key.Up);
-        if (Brake) input.Hold(Key.Down);
-        if (LeanBack) input.Hold(Key.Left);
-        if (LeanForward) input.Hold(Key.Right);
+            Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1}");
+        if (React(0, Throttle)) input.Hold(Key.Up);
+        if (React(1, Brake)) input.Hold(Key.Down);
+        if (React(2, LeanBack)) input.Hold(Key.Left);
+        if (React(3, LeanForward)) input.Hold(Key.Right);
     }
 
     /// <summary>Signed frame pitch in degrees, nose up positive.</summary>
@@ -148,9 +195,97 @@ public static class Autopilot
         }
 
         if (course != null && grounded && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
+        if (course != null && grounded) PaceForEdge(course, pos.X, vel.X);
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+    }
+
+    // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
+
+    /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
+    private const float PlanDecel = 4f;
+    private const float MaxPlanSpeed = 30f;
+    private static CourseProfile? _planFor;
+    private static float _planEdge = float.NaN, _planLo, _planHi;
+
+    /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
+    public static float NextEdge(CourseProfile course, float x, float reach)
+    {
+        for (float d = 0.25f; d < reach; d += 0.25f)
+        {
+            float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
+            if (float.IsNaN(a)) return float.NaN;
+            // A seam between two pieces may read as nothing for a hair; a real gap stays open.
+            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
+            if (b < a - 0.5f) return x + d;
+        }
+        return float.NaN;
+    }
+
+    /// <summary>Whether leaving the edge at this speed lands on ground with room to roll out.</summary>
+    public static bool LandsSafe(CourseProfile course, float edge, float speed)
+    {
+        float y0 = course.SurfaceY(edge);
+        float angle = SurfaceAngle(course, edge - 0.3f) * MathF.PI / 180f;
+        float vx = speed * MathF.Cos(angle), vy = speed * MathF.Sin(angle);
+        for (float t = 0.04f; t < 6f; t += 0.02f)
+        {
+            float x = edge + 0.6f + vx * t, y = y0 + vy * t - 4.905f * t * t;
+            float ground = course.SurfaceY(x);
+            if (float.IsNaN(ground))
+            {
+                if (y < course.GroundY(edge) - 6f && course.OverGap(x)) return false;
+                if (x > course.EndX) return false;
+                continue;
+            }
+            if (y > ground + 0.05f) continue;
+            // Both wheels need ground under them, and a little more to roll out on; a kicker's face is no landing.
+            for (float k = -0.8f; k <= 3f; k += 0.4f)
+                if (float.IsNaN(course.SurfaceY(x + k)) || course.PieceAt(x + k) is { Kind: GroundKind.Ramp }) return false;
+            return true;
+        }
+        return false;
+    }
+
+    // The widest band of take-off speeds that land safely, worked out once per edge.
+    private static void Plan(CourseProfile course, float edge)
+    {
+        if (ReferenceEquals(course, _planFor) && MathF.Abs(edge - _planEdge) < 0.3f) return;
+        _planFor = course;
+        _planEdge = edge;
+        float bestLo = 0f, bestHi = MaxPlanSpeed, lo = float.NaN;
+        float best = -1f;
+        for (float v = 1f; v <= MaxPlanSpeed + 0.01f; v += 0.5f)
+        {
+            bool ok = LandsSafe(course, edge, v);
+            if (ok && float.IsNaN(lo)) lo = v;
+            if ((!ok || v >= MaxPlanSpeed) && !float.IsNaN(lo))
+            {
+                float hi = ok ? v : v - 0.5f;
+                // The slowest band wide enough to hit without luck; a band open to the top always is.
+                if (best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
+                lo = float.NaN;
+            }
+        }
+        if (best < 0f) { bestLo = 0f; bestHi = MaxPlanSpeed; }
+        _planLo = bestLo;
+        _planHi = bestHi;
+    }
+
+    // Throttle, coast or brake so the bike reaches the next edge inside its safe band.
+    private static void PaceForEdge(CourseProfile course, float x, float speed)
+    {
+        float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
+        float edge = NextEdge(course, x, reach);
+        if (float.IsNaN(edge)) return;
+        Plan(course, edge);
+        if (_planHi >= MaxPlanSpeed) return;
+        float target = MathF.Min(_planLo + 0.45f * (_planHi - _planLo), _planLo + 3f);
+        float d = MathF.Max(0f, edge - x - 1f);
+        float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
+        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+        else if (speed > allowed - 0.6f) Throttle = false;
     }
 
     /// <summary>Seconds until a body rising at <paramref name="vy"/> falls <paramref name="height"/> below where it is.</summary>

@@ -19,7 +19,7 @@ public class AutopilotTests
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void The_autopilot_finishes_the_level_with_bike_0(int level)
+    public void The_autopilot_finishes_the_level_with_bike_0_cleanly_between_gold_and_silver(int level)
     {
         using var host = new TestHost();
         GameState.ResetAll();
@@ -33,7 +33,13 @@ public class AutopilotTests
         Assert.True(BodyTrigger.finish);
         Assert.InRange(Autopilot.Stats.FinishTime, 5f, 120f);
         // It rides with the player's keys only: the bike's own controls were live.
-        Assert.True(Motorcycle_Controller.Instance!.body!.Position.X > LevelLibrary.Read(level).File!.Finish!.Value - 2f);
+        var file = LevelLibrary.Read(level).File!;
+        Assert.True(Motorcycle_Controller.Instance!.body!.Position.X > file.Finish!.Value - 2f);
+        Assert.Equal(0, Autopilot.Stats.Crashes);
+        // The medal times are set around this clean run: it beats silver, and a better rider can beat gold.
+        Assert.NotNull(file.GoldTime);
+        Assert.NotNull(file.SilverTime);
+        Assert.InRange(Autopilot.Stats.FinishTime, file.GoldTime!.Value, file.SilverTime!.Value);
     }
 
     [Fact]
@@ -77,5 +83,95 @@ public class AutopilotTests
         Assert.InRange(float.Parse(time["finish_time_s: ".Length..], System.Globalization.CultureInfo.InvariantCulture), 5f, 60f);
         Assert.Contains(lines, l => l.StartsWith("crashes: "));
         Assert.Contains(lines, l => l.StartsWith("flips: "));
+    }
+
+    // Longest stretch (s) in which the throttle key the bike gets differs from what the rider chose.
+    private static (double Longest, int Frames) ThrottleLag(int level, float jitter, int seed)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.SetJitter(jitter, seed);
+        try
+        {
+            Autopilot.Install(host.Engine);
+            Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+            double longest = 0, since = -1;
+            int frames = 0;
+            for (int f = 0; f < 1500 && !Autopilot.Stats.Finished; f++)
+            {
+                host.Step(1);
+                double now = host.Engine.ScaledTime;
+                bool apart = host.Engine.Input.GetKey(Quendrix.Platform.Controls.Key.Up) != Autopilot.Throttle;
+                if (apart) { frames++; if (since < 0) since = now; longest = Math.Max(longest, now - since); }
+                else since = -1;
+            }
+            return (longest, frames);
+        }
+        finally
+        {
+            Autopilot.Uninstall();
+            Autopilot.SetJitter(0f, 1);
+        }
+    }
+
+    [Fact]
+    public void Jitter_delays_each_key_change_by_at_most_twice_the_spread()
+    {
+        var exact = ThrottleLag(9, 0f, 1);
+        Assert.Equal(0, exact.Frames);
+        var loose = ThrottleLag(9, 0.1f, 7);
+        Assert.True(loose.Frames > 0, "with a timing spread some key changes must come late");
+        Assert.InRange(loose.Longest, 0.0, 0.2 + 0.05);
+    }
+
+    public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 2 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
+
+    [Theory]
+    [MemberData(nameof(JitteredRides))]
+    public void The_autopilot_finishes_with_its_timing_jittered(int level, int seed)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.SetJitter(0.1f, seed);
+        try
+        {
+            Autopilot.Install(host.Engine);
+            Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+            bool finished = host.StepUntil(() => Autopilot.Stats.Finished, 9000);
+            Assert.True(finished, $"level {level}, seed {seed}: stopped at x = {Motorcycle_Controller.Instance?.body?.Position.X:0.0} after {Autopilot.Stats.Crashes} crashes");
+        }
+        finally
+        {
+            Autopilot.Uninstall();
+            Autopilot.SetJitter(0f, 1);
+        }
+    }
+
+    private static CourseProfile Course(params SegmentEntry[] segments) =>
+        CourseProfile.From(new LevelFile { Start = 0f, Segments = segments.ToList() });
+
+    [Fact]
+    public void The_pace_plan_asks_for_speed_over_a_gap_and_for_a_slow_roll_onto_a_shelf()
+    {
+        // A 10 m mine gap down to ground 2 m lower: short of it at walking pace, over it at speed.
+        var gap = Course(new SegmentEntry { Kind = "flat", Length = 40f },
+            new SegmentEntry { Kind = "gap", Length = 10f, Rise = -2f, Pit = "mines" }, new SegmentEntry { Kind = "flat", Length = 60f });
+        float edge = Autopilot.NextEdge(gap, 10f, 40f);
+        Assert.InRange(edge, 24.5f, 25.1f);
+        Assert.False(Autopilot.LandsSafe(gap, edge, 4f));
+        Assert.True(Autopilot.LandsSafe(gap, edge, 20f));
+
+        // A 3 m ledge down onto an 8 m shelf, then a wide mine gap: only a slow roll-off stays on the shelf.
+        var shelf = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "step", Rise = -3f },
+            new SegmentEntry { Kind = "slope", Length = 8f, Rise = 0f }, new SegmentEntry { Kind = "gap", Length = 16f, Pit = "mines" },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        edge = Autopilot.NextEdge(shelf, 10f, 40f);
+        Assert.InRange(edge, 24.5f, 25.1f);
+        Assert.True(Autopilot.LandsSafe(shelf, edge, 3f));
+        Assert.False(Autopilot.LandsSafe(shelf, edge, 12f));
+        // Flat ground with nothing ahead has no edge.
+        Assert.True(float.IsNaN(Autopilot.NextEdge(gap, 40f, 20f)));
     }
 }
