@@ -228,7 +228,7 @@ public sealed class UiRenderer
     /// menu's button column on the left.
     /// </summary>
     public static Rect2D ToastRect(int screenWidth, int screenHeight, float k, float w, float h, float alpha = 1f) =>
-        new(screenWidth * 0.5f + 160f * k - w * 0.5f, screenHeight * 0.5f + 30f * k + (1f - alpha) * 20f * k, w, h);
+        new(screenWidth * 0.5f + 160f * k - w * 0.5f, screenHeight * 0.5f - 10f * k + (1f - alpha) * 20f * k, w, h);
 
     private static void DrawToast(Draw2DList d, UiSystem ui)
     {

@@ -213,12 +213,14 @@ public class RideFeedbackTests
         host.StepSeconds(services.Settings.InterstitialCloseSeconds + 2f);
         Assert.True(services.Overlay.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
+        Assert.True(AudioListener.Pause);
         Assert.False(Obj("counting3").ActiveSelf);
         Assert.False(Obj(Names.Objects.Controls).GetComponent<Canvas>()!.Enabled);
 
         Assert.True(services.Overlay.Close());
         host.Step(2);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.False(AudioListener.Pause);
         Assert.True(Obj("counting3").ActiveSelf);
         host.StepSeconds(1.55f);
         Assert.True(Obj("counting2").ActiveSelf);
@@ -250,5 +252,25 @@ public class RideFeedbackTests
             Assert.Equal(new Vector3(1f, 2f, -10f), shake.Transform.Position);
         }
         finally { Motorcycle_Controller.crash = false; }
+    }
+}
+
+public class RideCrashPromptTests
+{
+    [Fact]
+    public void A_crash_in_the_real_ride_shows_the_truthful_prompt_low_on_the_screen()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.Counting, 1);
+        Assert.True(GameBoot.Start(host.Engine, null, 0, 0));
+        host.Step(30);
+        Motorcycle_Controller.crash = true;
+        host.Step(3);
+        var prompt = SceneObject.Find("prompt text")!.GetComponent<ScreenText>()!;
+        Assert.True(prompt.IsActiveAndEnabled);
+        Assert.Equal(RidePrompt.CrashText(false, false, false), prompt.Text);
+        // Below the middle of the screen, where the camera keeps the rider.
+        Assert.True(prompt.Position.Y < 0.4f);
     }
 }
