@@ -61,6 +61,7 @@ public static partial class GamePlayBuilder
         // Says which keys free a bike that has stopped getting anywhere.
         var stuck = Ui.Label(t, "StuckHint", UiRect.At(Anchors.Bottom, new(0f, -110f), new(HudRight - HudLeft, 44f)), StuckHint.Text, 30f);
         stuck.Color = UiTheme.Yellow;
+        stuck.OutlineColor = TextRim;
         hud.SceneObject.AddComponent<StuckHint>().label = stuck;
 
         // A dark plate keeps the frame-rate colours readable over bright skies and grass.
@@ -86,8 +87,10 @@ public static partial class GamePlayBuilder
         controls.KeyboardNavigation = false;
         controls.Enabled = false;
         controls.SceneObject.AddComponent<CountdownHold>().Controls = controls;
-        Ui.Label(controls.Transform, "KeysHint", UiRect.At(Anchors.Bottom, new(0f, -58f), new(HudRight - HudLeft, 36f)),
-            "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f).Color = UiTheme.Shade(UiTheme.White, -0.2f);
+        var keys = Ui.Label(controls.Transform, "KeysHint", UiRect.At(Anchors.Bottom, new(0f, -58f), new(HudRight - HudLeft, 36f)),
+            "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f);
+        keys.Color = UiTheme.Shade(UiTheme.White, -0.1f);
+        keys.OutlineColor = TextRim;
     }
 
     private static void BuildCountdown()

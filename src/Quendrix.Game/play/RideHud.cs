@@ -79,7 +79,7 @@ public static class RideHud
 
     private static ScreenText CentreText(Transform root, string name, Vector4 color)
     {
-        var t = Ui.ScreenText(root, name, PromptAt, Vector2.Zero, "", 30f);
+        var t = Ui.ScreenText(root, name, PromptAt, Vector2.Zero, "", 26f);
         t.OutlineColor = TextRim;
         t.Anchor = TextAnchor.MiddleCenter;
         t.Color = color;

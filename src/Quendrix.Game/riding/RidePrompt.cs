@@ -10,13 +10,13 @@ namespace Quendrix.Game.Riding;
 /// </summary>
 public sealed class RidePrompt : Behaviour
 {
-    public const string RespawnComing = "CRASHED!  BACK TO THE LAST CHECKPOINT IN A MOMENT";
-    public const string RestartComing = "CRASHED!  THE LEVEL RESTARTS IN A MOMENT";
+    public const string RespawnComing = "CRASHED! RESPAWNING AT THE CHECKPOINT...";
+    public const string RestartComing = "CRASHED! RESTARTING THE LEVEL...";
     public const string NothingComing = "CRASHED!";
-    public const string CheckpointKeys = "C  CHECKPOINT NOW      R  RESTART THE LEVEL NOW";
-    public const string RestartKey = "R  RESTART THE LEVEL NOW";
-    public const string CheckpointTaps = "TAP  CHECKPOINT NOW      TWO FINGERS  RESTART NOW";
-    public const string RestartTaps = "TWO FINGERS  RESTART NOW";
+    public const string CheckpointKeys = "C  CHECKPOINT NOW     R  RESTART NOW";
+    public const string RestartKey = "R  RESTART NOW";
+    public const string CheckpointTaps = "TAP  CHECKPOINT NOW     2 FINGERS  RESTART NOW";
+    public const string RestartTaps = "2 FINGERS  RESTART NOW";
 
     public ScreenText? prompt;
     /// <summary>Panel behind the prompt, shown while it has something to say.</summary>

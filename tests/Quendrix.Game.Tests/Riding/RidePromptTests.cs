@@ -24,6 +24,7 @@ public class RidePromptTests
             Motorcycle_Controller.crash = true;
             Checkpoint.checkpointTriggered = false;
             Checkpoint.lastPoint = null;
+            Motorcycle_Controller.Instance = null; // no bike: key mode
             host.Step();
             // No checkpoint ridden through: the level restarts by itself, and R does it at once.
             Assert.Equal(RidePrompt.RestartComing + "\n" + RidePrompt.RestartKey, hud.Prompt.Text);
@@ -47,12 +48,12 @@ public class RidePromptTests
     }
 
     [Theory]
-    [InlineData(false, false, false, "CRASHED!  THE LEVEL RESTARTS IN A MOMENT\nR  RESTART THE LEVEL NOW")]
-    [InlineData(false, true, true, "CRASHED!  BACK TO THE LAST CHECKPOINT IN A MOMENT\nC  CHECKPOINT NOW      R  RESTART THE LEVEL NOW")]
-    [InlineData(true, true, true, "CRASHED!  BACK TO THE LAST CHECKPOINT IN A MOMENT\nTAP  CHECKPOINT NOW      TWO FINGERS  RESTART NOW")]
-    [InlineData(true, false, false, "CRASHED!  THE LEVEL RESTARTS IN A MOMENT\nTWO FINGERS  RESTART NOW")]
+    [InlineData(false, false, false, "CRASHED! RESTARTING THE LEVEL...\nR  RESTART NOW")]
+    [InlineData(false, true, true, "CRASHED! RESPAWNING AT THE CHECKPOINT...\nC  CHECKPOINT NOW     R  RESTART NOW")]
+    [InlineData(true, true, true, "CRASHED! RESPAWNING AT THE CHECKPOINT...\nTAP  CHECKPOINT NOW     2 FINGERS  RESTART NOW")]
+    [InlineData(true, false, false, "CRASHED! RESTARTING THE LEVEL...\n2 FINGERS  RESTART NOW")]
     // A checkpoint entered but never recorded: the level's crash step waits for a respawn that cannot come.
-    [InlineData(false, false, true, "CRASHED!\nR  RESTART THE LEVEL NOW")]
+    [InlineData(false, false, true, "CRASHED!\nR  RESTART NOW")]
     public void Crash_prompt_names_the_automatic_recovery_and_the_keys(bool touch, bool point, bool triggered, string expected) =>
         Assert.Equal(expected, RidePrompt.CrashText(touch, point, triggered));
 }
