@@ -23,6 +23,8 @@ public static class ShowcaseBoot
         [TestCourse.TouchName] = TestCourse.BuildTouch,
         [PhysicsBench.Name] = PhysicsBench.Build,
         [BikeBench.Name] = BikeBench.Build,
+        [FeedbackDemo.Name] = FeedbackDemo.Build,
+        [FeedbackDemo.CrashName] = FeedbackDemo.BuildCrash,
     };
 
     /// <summary>Call after <see cref="GameBoot.Configure"/>: registers the scenes above and the ride figures.</summary>

@@ -35,6 +35,8 @@ public static class GameState
         Motorcycle_Controller.isControllable = true;
         Motorcycle_Controller.score = 0;
         Motorcycle_Controller.rotatespeed = 40;
+        Motorcycle_Controller.FlipCount = 0;
+        Motorcycle_Controller.LastFlipPoints = 0;
         BodyTrigger.finish = false;
         BodyTrigger.staybike = false;
         Checkpoint.lastPoint = null;

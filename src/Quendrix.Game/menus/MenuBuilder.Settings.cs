@@ -23,6 +23,14 @@ public static partial class MenuBuilder
         settings.gDefault = MenuStyle.Plain(t, "Default", Cell(412f, 296f, 170f), "DEFAULT", settings, nameof(SettingsPanel.DEFAULT));
         settings.gHigh = MenuStyle.Plain(t, "High", Cell(594f, 296f, 130f), "HIGH", settings, nameof(SettingsPanel.HIGH));
 
+        // The ride's frame-rate label, off unless the player wants it (F3 in a ride does the same).
+        RowLabel(t, "ShowFpsLabel", 372f, "SHOW FPS");
+        var fps = new SceneObject("ShowFps", t).AddComponent<Toggle>();
+        fps.Rect = Cell(250f, 376f, 120f, 48f);
+        fps.IsOn = Quendrix.Game.Play.FpsSwitch.Wanted;
+        fps.AddListener(Quendrix.Game.Play.FpsSwitch.Set);
+        root.AddComponent<FpsToggleSync>().toggle = fps;
+
         var controls = r.Controls = BuildControls(parent, root);
         var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear).Clicks();
         openControls.AddListener(() => { root.SetActive(false); controls.SetActive(true); });

@@ -22,13 +22,14 @@ public static partial class GamePlayBuilder
         hud.KeyboardNavigation = false;
         var t = hud.Transform;
 
-        var pause = Ui.Button(t, "btn_pause", UiRect.At(Anchors.TopRight, new(-20f, 20f), new(76f, 76f)), null, ui, nameof(UIScript.Btn_Paused));
+        // Everything keeps to the middle of the screen: the corners and the top and bottom edges are where banners go.
+        var pause = Ui.Button(t, "btn_pause", UiRect.At(Anchors.Top, new(HudRight - 36f, HudRow), new(72f, 72f)), null, ui, nameof(UIScript.Btn_Paused));
         pause.Icon = UiIcon.Pause;
         pause.AddListener(PlayClick);
         pause.CornerRadius = 18f;
         ui.btn_pause = pause.SceneObject;
         // The level's objective, on demand (time stops while it shows).
-        var info = Ui.Button(pause.Transform, "btn_objective", UiRect.At(Anchors.Left, new(-92f, 0f), new(76f, 76f), Anchors.Left), "?", ui, nameof(UIScript.ShowObjective));
+        var info = Ui.Button(pause.Transform, "btn_objective", UiRect.At(Anchors.Left, new(-84f, 0f), new(72f, 72f), Anchors.Left), "?", ui, nameof(UIScript.ShowObjective));
         info.CaptionSize = 44f;
         info.CornerRadius = 18f;
         info.NormalColor = UiTheme.PanelLight;
@@ -36,13 +37,13 @@ public static partial class GamePlayBuilder
         info.PressedColor = UiTheme.Shade(UiTheme.PanelLight, -0.2f);
         info.AddListener(PlayClick);
 
-        var livesBox = Ui.Panel(t, "LivesBox", UiRect.At(Anchors.TopLeft, new(20f, 20f), new(200f, 76f)));
+        var livesBox = Ui.Panel(t, "LivesBox", UiRect.At(Anchors.Top, new(HudLeft + 80f, HudRow), new(160f, 72f)));
         livesBox.CornerRadius = 18f;
-        Ui.Label(livesBox.Transform, "LivesCaption", UiRect.At(Anchors.Left, new(18f, 0f), new(90f, 40f)), "LIVES", 24f, TextAlign.Left);
-        ui.lives = Ui.Label(livesBox.Transform, "lives", UiRect.At(Anchors.Right, new(-18f, 0f), new(80f, 64f)), "0", 56f, TextAlign.Right);
+        Ui.Label(livesBox.Transform, "LivesCaption", UiRect.At(Anchors.Left, new(14f, 0f), new(80f, 40f)), "LIVES", 22f, TextAlign.Left);
+        ui.lives = Ui.Label(livesBox.Transform, "lives", UiRect.At(Anchors.Right, new(-14f, 0f), new(64f, 60f)), "0", 52f, TextAlign.Right);
 
         // Course progress with the three checkpoint markers laid over the same track.
-        var barRect = UiRect.At(Anchors.Top, new(0f, 28f), new(580f, 22f));
+        var barRect = UiRect.At(Anchors.Top, new(0f, BarTop), new(520f, 22f));
         var bar = Ui.Slider(t, "DistanceBar", barRect, 0f, 1f, 0f);
         bar.ShowHandle = false;
         bar.Interactable = false;
@@ -64,19 +65,27 @@ public static partial class GamePlayBuilder
         timerBox.SceneObject.AddComponent<RideTimer>().label = clock;
 
         // Says which keys free a bike that has stopped getting anywhere.
-        var stuck = Ui.Label(t, "StuckHint", UiRect.At(Anchors.Bottom, new(0f, -70f), new(1100f, 44f)), StuckHint.Text, 30f);
+        var stuck = Ui.Label(t, "StuckHint", UiRect.At(Anchors.Bottom, new(0f, -110f), new(HudRight - HudLeft, 44f)), StuckHint.Text, 30f);
         stuck.Color = UiTheme.Yellow;
+        stuck.OutlineColor = TextRim;
         hud.SceneObject.AddComponent<StuckHint>().label = stuck;
 
         // A dark plate keeps the frame-rate colours readable over bright skies and grass.
-        var plate = Ui.ScreenTexture(null, Names.Objects.FpsPlate, new(0f, 1f), new(16f, -138f), new(150f, 30f));
+        var plate = Ui.ScreenTexture(null, Names.Objects.FpsPlate, new(0.5f, 1f), new(HudLeft, -FpsTop - 30f), new(150f, 30f));
         plate.Color = UiTheme.PanelColor;
         plate.CornerRadius = 10f;
-        var fps = Ui.ScreenText(null, Names.Objects.Fps, new(0f, 1f), new(24f, -112f), "", 20f);
+        var fps = Ui.ScreenText(null, Names.Objects.Fps, new(0.5f, 1f), new(HudLeft + 8f, -FpsTop - 4f), "", 20f);
         fps.Anchor = TextAnchor.UpperLeft;
         fps.Depth = plate.Depth + 1;
         fps.SceneObject.AddComponent<HUDFPS>();
+        // Hidden unless asked for; the switch shows label and plate together.
+        hud.SceneObject.AddComponent<FpsSwitch>().shown = new[] { fps.SceneObject, plate.SceneObject };
     }
+
+    /// <summary>The HUD's column, as offsets from the top centre in reference pixels: clear of the corner banners.</summary>
+    internal const float HudLeft = -350f, HudRight = 350f;
+    /// <summary>The progress bar's top (under the top-edge banners) and the row of lives, score and buttons.</summary>
+    internal const float BarTop = 60f, HudRow = 96f, FpsTop = 178f;
 
     private static void BuildControls()
     {
@@ -84,8 +93,10 @@ public static partial class GamePlayBuilder
         controls.KeyboardNavigation = false;
         controls.Enabled = false;
         controls.SceneObject.AddComponent<CountdownHold>().Controls = controls;
-        Ui.Label(controls.Transform, "KeysHint", UiRect.At(Anchors.Bottom, new(0f, -16f), new(1100f, 36f)),
-            "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f).Color = UiTheme.Shade(UiTheme.White, -0.2f);
+        var keys = Ui.Label(controls.Transform, "KeysHint", UiRect.At(Anchors.Bottom, new(0f, -58f), new(HudRight - HudLeft, 36f)),
+            "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f);
+        keys.Color = UiTheme.Shade(UiTheme.White, -0.1f);
+        keys.OutlineColor = TextRim;
     }
 
     private static void BuildCountdown()
@@ -100,16 +111,27 @@ public static partial class GamePlayBuilder
         start.counting2 = CountLabel(head.Transform, "counting2", "2");
         start.counting1 = CountLabel(head.Transform, "counting1", "1");
         start.Go = CountLabel(head.Transform, "Go", "GO!");
-        // The objective reads under the numbers while they count.
+        // The objective reads under the bike while they count, on a plate so light levels cannot wash it out.
         int level = Math.Clamp(General.CurrentLevel, 0, LevelLibrary.Count - 1);
-        Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(1000f, 60f), new(0f, 130f)), LevelLibrary.Objectives()[level], 32f);
+        var objectiveRect = UiRect.Centered(new(HudRight - HudLeft, 92f), new(0f, 176f));
+        var plate = Ui.Panel(head.Transform, "CountdownObjectivePlate", objectiveRect);
+        plate.Color = UiTheme.PanelColor with { W = 0.82f };
+        plate.CornerRadius = 18f;
+        var objective = Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(HudRight - HudLeft - 24f, 80f), new(0f, 176f)), LevelLibrary.Objectives()[level], 28f);
+        objective.Wrap = true;
+        objective.OutlineColor = TextRim;
         start.Controls = SceneObject.Find(Names.Objects.Controls)!.GetComponent<Canvas>();
     }
 
+    /// <summary>The dark rim of text drawn straight over the scene.</summary>
+    internal static readonly Vector4 TextRim = RideHud.TextRim;
+
     private static SceneObject CountLabel(Transform parent, string name, string text)
     {
-        var l = Ui.Label(parent, name, UiRect.Centered(new(600f, 260f), new(0f, -40f)), text, 200f);
-        l.Color = text == "GO!" ? UiTheme.Green : UiTheme.White;
+        // Above the bike, not over it; a dark rim reads on grass, sand, snow and night alike.
+        var l = Ui.Label(parent, name, UiRect.Centered(new(600f, 130f), new(0f, -138f)), text, 120f);
+        l.Color = text == "GO!" ? UiTheme.Accent : UiTheme.White;
+        l.OutlineColor = TextRim;
         // Each number beeps as it shows (the source plays when its object comes on).
         var beep = l.SceneObject.AddComponent<AudioSource>();
         beep.Clip = text == "GO!" ? AudioClips.GoBeep : AudioClips.Beep;

@@ -42,11 +42,14 @@ public static partial class GamePlayBuilder
         cameras.Framing.groundAt = x => LevelInfo.Current?.Profile?.SurfaceY(x) ?? float.NaN;
         cameras.Framing.extent = () => LevelInfo.Current?.Profile is { } p ? (p.BeginX, p.EndX) : null;
         var hud = RideHud.Build(touchButtonsShown: false);
-        // The score reads at the top centre, under the progress bar; the lives box has the corner.
+        // The score reads at the top centre, under the progress bar, between the lives box and the buttons.
         hud.Score.Position = new Vector2(0.5f, 1f);
-        hud.Score.PixelOffset = new Vector2(0f, -62f);
+        hud.Score.PixelOffset = new Vector2(0f, -HudRow - 4f);
         hud.Score.Anchor = TextAnchor.UpperCenter;
         hud.Score.FontSize = 44f;
+        // The crash jolt goes on last, over whatever the follow camera did this frame.
+        cameras.Main.SceneObject.AddComponent<CameraShake>();
+        var feedback = BuildFeedback(hud);
         var effects = RideEffects.Build(look, new Vector3(LevelTemplates.FinishX(level), 0f, 0f));
 
         var templates = BikeTemplates();
@@ -95,6 +98,7 @@ public static partial class GamePlayBuilder
         BuildHud(ui);
         BuildControls();
         BuildCountdown();
+        new SceneObject("AdHold").AddComponent<AdHold>();
         BuildDialogs(ui);
         BuildLoadingScreen(ui);
 
@@ -102,9 +106,39 @@ public static partial class GamePlayBuilder
         hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
         var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
             SceneObject.Find(Names.Objects.Fps)!.GetComponent<ScreenElement>(), SceneObject.Find(Names.Objects.FpsPlate)!.GetComponent<ScreenElement>(),
-            hud.PromptBackdrop };
+            hud.PromptBackdrop, feedback.popup, feedback.banner, feedback.bannerBackdrop! };
         hider.elements = overlay.ToArray();
         hider.canvases = new[] { SceneObject.Find(Names.Objects.Countdown)!.GetComponent<Canvas>() };
+    }
+
+    /// <summary>The flip pop-up, its cheer, and the checkpoint banner.</summary>
+    private static RideFeedback BuildFeedback(RideHud.Parts hud)
+    {
+        var root = new SceneObject("RideFeedback");
+        var feedback = root.AddComponent<RideFeedback>();
+        feedback.score = hud.Score;
+        var popup = Ui.ScreenText(root.Transform, "stunt popup", new Vector2(0.5f, 0.5f), Vector2.Zero, "", 40f);
+        popup.Anchor = TextAnchor.MiddleCenter;
+        popup.Color = UiTheme.Yellow;
+        popup.OutlineColor = RideHud.TextRim;
+        popup.Depth = 3;
+        feedback.popup = popup;
+        var plate = Ui.ScreenTexture(root.Transform, "checkpoint banner plate", new Vector2(0.5f, 1f), new Vector2(-170f, -FpsTop - 54f), new Vector2(340f, 54f));
+        plate.Color = UiTheme.PanelColor;
+        plate.CornerRadius = 16f;
+        plate.Depth = 1;
+        var banner = Ui.ScreenText(root.Transform, "checkpoint banner", new Vector2(0.5f, 1f), new Vector2(0f, -FpsTop - 27f), "", 34f);
+        banner.Anchor = TextAnchor.MiddleCenter;
+        banner.Color = UiTheme.Green;
+        banner.OutlineColor = RideHud.TextRim;
+        banner.Depth = 2;
+        feedback.banner = banner;
+        feedback.bannerBackdrop = plate;
+        var cheer = root.AddComponent<AudioSource>();
+        cheer.Clip = AudioClips.Flip;
+        cheer.PlayOnAwake = false;
+        feedback.flipSound = cheer;
+        return feedback;
     }
 
     /// <summary>

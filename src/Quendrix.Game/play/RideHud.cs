@@ -16,6 +16,10 @@ public static class RideHud
     public static readonly Vector4 WinColor = UiTheme.Yellow;
     public static readonly Vector4 CrashColor = UiTheme.Red;
     private static readonly Vector2 ButtonSize = new(150f, 150f);
+    /// <summary>Where the crash and finish prompt is centred (fractions from the bottom left), and its plate's size.</summary>
+    public static readonly Vector2 PromptAt = new(0.5f, 0.25f);
+    public static readonly Vector2 PromptSize = new(700f, 120f);
+    public static readonly Vector4 TextRim = new(0.04f, 0.06f, 0.12f, 0.95f);
 
     public sealed class Parts
     {
@@ -40,6 +44,8 @@ public static class RideHud
         hud.Score = Ui.ScreenText(root, Names.Objects.ScoreText, new Vector2(0f, 1f), new Vector2(28f, -24f), "SCORE : 0", 40f);
         hud.Score.Anchor = TextAnchor.UpperLeft;
         hud.Score.Color = ScoreColor;
+        // A dark rim: the yellow score must read on sand, canyon and sunset skies too.
+        hud.Score.OutlineColor = TextRim;
 
         // The bike's body trigger writes these and keeps them hidden; the prompt below shows their message.
         hud.Win = CentreText(root, Names.Objects.WinText, WinColor);
@@ -47,7 +53,8 @@ public static class RideHud
 
         if (withPrompt)
         {
-            var backdrop = Ui.ScreenTexture(root, "prompt backdrop", new Vector2(0.5f, 0.62f), new Vector2(-470f, -75f), new Vector2(940f, 150f));
+            // Low on the screen, under the rag-doll the camera keeps in the middle, and clear of the banners' corners.
+            var backdrop = Ui.ScreenTexture(root, "prompt backdrop", PromptAt, new Vector2(-PromptSize.X * 0.5f, -PromptSize.Y * 0.5f), PromptSize);
             backdrop.Color = UiTheme.PanelColor;
             backdrop.CornerRadius = UiTheme.Radius * 1.5f;
             backdrop.HighlightWhenTouched = false;
@@ -72,7 +79,8 @@ public static class RideHud
 
     private static ScreenText CentreText(Transform root, string name, Vector4 color)
     {
-        var t = Ui.ScreenText(root, name, new Vector2(0.5f, 0.62f), Vector2.Zero, "", 38f);
+        var t = Ui.ScreenText(root, name, PromptAt, Vector2.Zero, "", 26f);
+        t.OutlineColor = TextRim;
         t.Anchor = TextAnchor.MiddleCenter;
         t.Color = color;
         return t;

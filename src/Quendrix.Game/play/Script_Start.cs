@@ -41,6 +41,8 @@ public sealed class Script_Start : Behaviour
 
     public IEnumerator CountingStart()
     {
+        // Under a full-screen ad nobody sees the count: it starts when the ad closes.
+        while (AdHold.AdOpen) yield return null;
         counting3!.SetActive(true);
         yield return Step;
         counting3.SetActive(false);

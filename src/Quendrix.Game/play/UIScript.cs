@@ -122,6 +122,13 @@ public sealed partial class UIScript : Behaviour
     }
 
     public void FailFunction() => Invoke(nameof(Dia_Failed), FailDelay);
+
+    /// <summary>Fails the level as <see cref="FailFunction"/> does, with the dialog saying what went wrong.</summary>
+    public void FailBecause(string reason)
+    {
+        if (failText != null) failText.Text = reason;
+        FailFunction();
+    }
     public void SuccessFunction() => Invoke(nameof(Dia_Success), SuccessDelay);
     public void PauseFunction() => Invoke(nameof(Dia_Paused), PauseDelay);
 

@@ -8,6 +8,8 @@ namespace Quendrix.Game.Play;
 public sealed class waterSinking : Behaviour
 {
     private const float FailDelay = 0.4f;
+    /// <summary>The fail dialog says why, not the level's general hint.</summary>
+    public const string FailText = "Fell in the water";
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -16,5 +18,5 @@ public sealed class waterSinking : Behaviour
         Invoke(nameof(LevelFail), FailDelay);
     }
 
-    public void LevelFail() => UIScript.instance!.FailFunction();
+    public void LevelFail() => UIScript.instance!.FailBecause(FailText);
 }

@@ -31,7 +31,17 @@ public partial class Motorcycle_Controller
         if (points == 0) return;
         score += points;
         ShowScore();
+        // The HUD's stunt feedback watches these rather than the score, which respawns also change.
+        FlipCount++;
+        LastFlipPoints = points;
     }
+
+    /// <summary>Flips scored in this process, counting up by one per flip.</summary>
+    public static int FlipCount;
+    /// <summary>The points of the last flip: 100 for a back flip, 150 for a front flip.</summary>
+    public static int LastFlipPoints;
+    public const int BackFlipScore = BackFlipPoints;
+    public const int FrontFlipScore = FrontFlipPoints;
 
     /// <summary>
     /// The flip windows for this frame's turn from <paramref name="from"/> to <paramref name="z"/>, the shorter way

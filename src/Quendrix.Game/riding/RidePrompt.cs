@@ -5,11 +5,19 @@ using Quendrix.Game.Shared;
 namespace Quendrix.Game.Riding;
 
 /// <summary>
-/// Shows the player what to press: repeats the crash or finish message, which the body trigger writes
-/// into its own hidden texts, on a visible label while the rider is down or past the finish.
+/// Shows the player what to press: the finish message the body trigger writes into its hidden text, and after a
+/// crash what happens next (the level brings the bike back by itself a moment later) and what the keys do meanwhile.
 /// </summary>
 public sealed class RidePrompt : Behaviour
 {
+    public const string RespawnComing = "CRASHED! RESPAWNING AT THE CHECKPOINT...";
+    public const string RestartComing = "CRASHED! RESTARTING THE LEVEL...";
+    public const string NothingComing = "CRASHED!";
+    public const string CheckpointKeys = "C  CHECKPOINT NOW     R  RESTART NOW";
+    public const string RestartKey = "R  RESTART NOW";
+    public const string CheckpointTaps = "TAP  CHECKPOINT NOW     2 FINGERS  RESTART NOW";
+    public const string RestartTaps = "2 FINGERS  RESTART NOW";
+
     public ScreenText? prompt;
     /// <summary>Panel behind the prompt, shown while it has something to say.</summary>
     public ScreenTexture? backdrop;
@@ -27,9 +35,39 @@ public sealed class RidePrompt : Behaviour
         if (prompt == null) return;
         string text = "";
         if (BodyTrigger.finish && _win != null) text = _win.Text;
-        else if (Motorcycle_Controller.crash && _crash != null) text = _crash.Text;
+        else if (Motorcycle_Controller.crash && _crash != null) text = CrashNow();
         prompt.Text = text;
         // The backdrop follows the prompt, which the dialogs switch off while they are open.
         if (backdrop != null) backdrop.Enabled = text.Length > 0 && prompt.Enabled;
+    }
+
+    private string? _crashShown;
+    private bool _touch, _hasPoint, _respawn;
+
+    // Built again only when what it says changes.
+    private string CrashNow()
+    {
+        var bike = Motorcycle_Controller.Instance;
+        bool touch = bike.Exists() && bike!.forMobile;
+        bool hasPoint = Checkpoint.lastPoint != null;
+        // The level's crash step chooses by whether a checkpoint was ridden through; only a recorded one respawns.
+        bool respawn = Checkpoint.checkpointTriggered;
+        if (_crashShown == null || touch != _touch || hasPoint != _hasPoint || respawn != _respawn)
+        {
+            (_touch, _hasPoint, _respawn) = (touch, hasPoint, respawn);
+            _crashShown = CrashText(touch, hasPoint, respawn);
+        }
+        return _crashShown;
+    }
+
+    /// <summary>
+    /// What a crash leads to: a respawn at the checkpoint when one was ridden through and recorded, a restart when
+    /// none was ridden through, and nothing but the keys when one was entered but never recorded.
+    /// </summary>
+    public static string CrashText(bool touch, bool checkpointExists, bool checkpointTriggered)
+    {
+        string head = !checkpointTriggered ? RestartComing : checkpointExists ? RespawnComing : NothingComing;
+        string keys = checkpointExists ? (touch ? CheckpointTaps : CheckpointKeys) : (touch ? RestartTaps : RestartKey);
+        return head + "\n" + keys;
     }
 }

@@ -24,6 +24,8 @@ public static class PrefKeys
     public const string Sensitivity = "Sensitivity";
     public const string Quality = "Quality";
     public const string DayNightMode = "DayNightMode";
+    /// <summary>1: the ride shows its frame-rate label; 0 or missing: hidden.</summary>
+    public const string ShowFps = "ShowFps";
     // keys with one side only
     public const string FirstTime = "FirstTime";
     public const string Mission1 = "mission_1";

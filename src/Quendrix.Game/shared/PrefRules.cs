@@ -23,6 +23,7 @@ public static class PrefRules
         .Float(PrefKeys.Sensitivity, 0f, 1f)
         .Int(PrefKeys.Quality)
         .Int(PrefKeys.DayNightMode)
+        .Int(PrefKeys.ShowFps, 0, 1)
         .Int(PrefKeys.FirstTime)
         .Int(PrefKeys.Mission1)
         .Int(PrefKeys.SelectedCar)

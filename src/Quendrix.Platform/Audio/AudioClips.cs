@@ -28,6 +28,7 @@ public static class AudioClips
     public static AudioClip Blast => Get("blast");
     public static AudioClip Splash => Get("splash");
     public static AudioClip Helicopter => Get("heli");
+    public static AudioClip Flip => Get("flip");
 
     public static IReadOnlyCollection<AudioClip> All { get { SynthesizeAll(); return _all!.Values; } }
 
@@ -57,7 +58,7 @@ public static class AudioClips
             {
                 ClipSynth.EngineLoop, ClipSynth.CrashHit, ClipSynth.BoneCrack, ClipSynth.CrowdOoh, ClipSynth.Click,
                 ClipSynth.CheckpointChime, ClipSynth.CountdownBeep, ClipSynth.GoBeep, ClipSynth.MusicLoop,
-                ClipSynth.FinishFanfare, ClipSynth.StarDing, ClipSynth.Blast, ClipSynth.Splash, ClipSynth.HelicopterLoop,
+                ClipSynth.FinishFanfare, ClipSynth.StarDing, ClipSynth.Blast, ClipSynth.Splash, ClipSynth.HelicopterLoop, ClipSynth.FlipCheer,
             };
             var made = new AudioClip[makers.Length];
             Parallel.For(0, makers.Length, i => made[i] = makers[i]());

@@ -134,6 +134,29 @@ public static class ClipSynth
         return new AudioClip("checkpoint", s, Rate);
     }
 
+    /// <summary>A landed flip: an airy swoosh under three quick bell notes climbing a major chord.</summary>
+    public static AudioClip FlipCheer()
+    {
+        int n = (int)(Rate * 0.7f);
+        var s = new float[n];
+        var noise = new Noise(31);
+        float lp = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            // The swoosh: noise whose filter opens and closes over a quarter second.
+            float open = 0.04f + 0.3f * MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.25f));
+            lp += (noise.Next() - lp) * open;
+            s[i] = lp * 0.5f * MathF.Exp(-t * 6f);
+        }
+        AddBell(s, 0.05f, 1046.5f, 0.6f);
+        AddBell(s, 0.12f, 1318.5f, 0.6f);
+        AddBell(s, 0.19f, 1568f, 0.75f);
+        Attack(s, 0.003f);
+        Normalize(s, 0.7f);
+        return new AudioClip("flip", s, Rate);
+    }
+
     /// <summary>The countdown's "three, two, one" beep.</summary>
     public static AudioClip CountdownBeep() => Tone("beep", 880f, 0.22f);
 

@@ -39,6 +39,8 @@ public sealed class Label : UiElement
     public bool Bold = true;
     /// <summary>A soft drop shadow keeps light text readable over the 3D scene.</summary>
     public bool Shadow = true;
+    /// <summary>A rim round the glyphs (clear: none), for text that must read on light and dark scenery alike.</summary>
+    public Vector4 OutlineColor = UiTheme.Clear;
     /// <summary>Breaks lines between words at the box's width (line breaks in the text always start a new line).</summary>
     public bool Wrap;
     /// <summary>Shrinks a single line that is wider than the box so it fits.</summary>

@@ -24,6 +24,8 @@ public sealed class ScreenText : ScreenElement
     public TextAnchor Anchor = TextAnchor.UpperLeft;
     public bool Bold = true;
     public bool Shadow = true;
+    /// <summary>A rim round the glyphs (clear: none), for text that must read on light and dark scenery alike.</summary>
+    public Vector4 OutlineColor = UiTheme.Clear;
 
     public string Text
     {

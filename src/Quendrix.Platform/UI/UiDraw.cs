@@ -47,9 +47,9 @@ internal static class UiDraw
     public static float Spacing(float size) => size * 0.02f;
 
     /// <summary>Draws the cached text with its top-left corner at <paramref name="at"/>.</summary>
-    public static void Text(Draw2DList d, TextCache cache, Vector2 at, float size, Rgba color, bool shadow)
+    public static void Text(Draw2DList d, TextCache cache, Vector2 at, float size, Rgba color, bool shadow, Rgba outline = default)
     {
-        DrawBytes(d, cache.Bytes, at, size, color, shadow);
+        DrawBytes(d, cache.Bytes, at, size, color, shadow, outline);
     }
 
     /// <summary>
@@ -58,7 +58,7 @@ internal static class UiDraw
     /// single line that would not fit.
     /// </summary>
     public static void TextIn(Draw2DList d, TextCache cache, Rect2D box, float size, TextAlign align, float vertical, Rgba color, bool shadow,
-        bool wrap = false, bool bestFit = false)
+        bool wrap = false, bool bestFit = false, Rgba outline = default)
     {
         if (cache.Bytes[0] == 0) return;
         if (!cache.MultiLine && !wrap)
@@ -71,7 +71,7 @@ internal static class UiDraw
                 m *= k;
             }
             float y1 = box.Y + (box.Height - m.Y) * Math.Clamp(vertical, 0f, 1f);
-            Text(d, cache, new Vector2(MathF.Round(AlignX(box, m.X, align)), MathF.Round(y1)), size, color, shadow);
+            Text(d, cache, new Vector2(MathF.Round(AlignX(box, m.X, align)), MathF.Round(y1)), size, color, shadow, outline);
             return;
         }
         float wrapWidth = wrap ? box.Width : 0f;
@@ -82,7 +82,7 @@ internal static class UiDraw
         for (int i = 0; i < cache.Lines.Count; i++)
         {
             var (bytes, width) = cache.Lines[i];
-            DrawBytes(d, bytes, new Vector2(MathF.Round(AlignX(box, width, align)), MathF.Round(y)), size, color, shadow);
+            DrawBytes(d, bytes, new Vector2(MathF.Round(AlignX(box, width, align)), MathF.Round(y)), size, color, shadow, outline);
             y += lineHeight;
         }
     }
@@ -94,9 +94,20 @@ internal static class UiDraw
         _ => box.X + (box.Width - width) * 0.5f,
     };
 
-    private static void DrawBytes(Draw2DList d, byte[] text, Vector2 at, float size, Rgba color, bool shadow)
+    private static void DrawBytes(Draw2DList d, byte[] text, Vector2 at, float size, Rgba color, bool shadow, Rgba outline = default)
     {
         if (color.A == 0 || text[0] == 0) return;
+        if (outline.A != 0)
+        {
+            // Eight offset copies make a rim that keeps the text readable on any backdrop, light or dark.
+            float w = MathF.Max(1f, size * 0.05f);
+            var oc = new Rgba(outline.R, outline.G, outline.B, (byte)(outline.A * (color.A / 255f)));
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI * 0.25f;
+                d.Text(text, at + new Vector2(MathF.Round(MathF.Cos(a) * w), MathF.Round(MathF.Sin(a) * w)), size, Spacing(size), oc);
+            }
+        }
         if (shadow)
         {
             var sc = new Rgba((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));

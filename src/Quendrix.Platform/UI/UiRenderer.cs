@@ -107,7 +107,7 @@ public sealed class UiRenderer
     private static void DrawLabel(Draw2DList d, Label l, Rect2D r, float k)
     {
         l.Cache.Update(l.Text);
-        UiDraw.TextIn(d, l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, C(l.Color), l.Shadow, l.Wrap, l.BestFit);
+        UiDraw.TextIn(d, l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, C(l.Color), l.Shadow, l.Wrap, l.BestFit, C(l.OutlineColor));
     }
 
     private static void DrawButton(Draw2DList d, Button b, Rect2D r, float k)
@@ -209,7 +209,7 @@ public sealed class UiRenderer
                 int a = (int)text.Anchor;
                 x -= m.X * (a % 3) * 0.5f;
                 y -= m.Y * (a / 3) * 0.5f;
-                UiDraw.Text(d, text.Cache, new Vector2(MathF.Round(x), MathF.Round(y)), size, UiDraw.ToColor(text.Material.Color), text.Shadow);
+                UiDraw.Text(d, text.Cache, new Vector2(MathF.Round(x), MathF.Round(y)), size, UiDraw.ToColor(text.Material.Color), text.Shadow, UiDraw.ToColor(text.OutlineColor));
             }
         }
     }
@@ -222,6 +222,14 @@ public sealed class UiRenderer
         return false;
     }
 
+    /// <summary>
+    /// Where a toast of <paramref name="w"/> × <paramref name="h"/> window pixels sits: in the middle band of the screen,
+    /// right of centre, where no banner goes (they keep to the corners and the top and bottom edges) and clear of a
+    /// menu's button column on the left.
+    /// </summary>
+    public static Rect2D ToastRect(int screenWidth, int screenHeight, float k, float w, float h, float alpha = 1f) =>
+        new(screenWidth * 0.5f + 160f * k - w * 0.5f, screenHeight * 0.5f - 10f * k + (1f - alpha) * 20f * k, w, h);
+
     private static void DrawToast(Draw2DList d, UiSystem ui)
     {
         var text = ui.ToastText;
@@ -232,7 +240,7 @@ public sealed class UiRenderer
         float size = 28f * k;
         var m = UiDraw.Measure(d, ToastCache, size);
         float w = m.X + 56f * k, h = m.Y + 28f * k;
-        var r = new Rect2D((ui.ScreenWidth - w) * 0.5f, ui.ScreenHeight - h - 60f * k + (1f - alpha) * 20f * k, w, h);
+        var r = ToastRect(ui.ScreenWidth, ui.ScreenHeight, k, w, h, alpha);
         UiDraw.Box(d, r, h * 0.5f, UiDraw.ToColor(UiTheme.PanelColor, alpha));
         UiDraw.Outline(d, r, h * 0.5f, MathF.Max(1f, 2f * k), UiDraw.ToColor(UiTheme.Accent, alpha));
         UiDraw.TextIn(d, ToastCache, r, size, TextAlign.Center, 0.5f, UiDraw.ToColor(UiTheme.White, alpha), false);

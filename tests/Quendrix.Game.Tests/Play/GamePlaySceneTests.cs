@@ -43,8 +43,10 @@ public class GamePlaySceneTests
         Assert.False(Obj("Controls").GetComponent<Canvas>()!.Enabled);
         // The level list reports level starts; the gameplay scene reports completions only.
         Assert.DoesNotContain(Log.Lines, l => l.StartsWith("analytics: "));
-        foreach (var name in new[] { "AudioSource", "ClickSound", "Scripts", "CP1", "CP2", "CP3", "btn_pause", "FPS", "score text" })
+        foreach (var name in new[] { "AudioSource", "ClickSound", "Scripts", "CP1", "CP2", "CP3", "btn_pause", "score text" })
             Assert.NotNull(SceneObject.Find(name));
+        // The frame-rate label is there, hidden until asked for.
+        Assert.False(Obj("FPS").ActiveSelf);
     }
 
     /// <summary>Bike templates that carry just the controller, for the speed table.</summary>
