@@ -58,10 +58,10 @@ public static partial class GamePlayBuilder
         // A clear cover over the bar: the markers show, but nothing drags them.
         Ui.Image(t, "DistanceCover", barRect, UiTheme.Clear).RaycastTarget = true;
 
-        // The ride's clock, under the pause button: the score reads under the progress bar.
-        var timerBox = Ui.Panel(t, "TimerBox", UiRect.At(Anchors.TopRight, new(-20f, 112f), new(244f, 76f)));
+        // The ride's clock, under the pause and "?" buttons, inside the strip the corner banners leave free.
+        var timerBox = Ui.Panel(t, "TimerBox", UiRect.At(Anchors.Top, new(HudRight - 100f, HudRow + 76f), new(200f, 64f)));
         timerBox.CornerRadius = 18f;
-        var clock = Ui.Label(timerBox.Transform, Names.Objects.RideTime, UiRect.Fill(), "0.00", 56f);
+        var clock = Ui.Label(timerBox.Transform, Names.Objects.RideTime, UiRect.Fill(), "0.00", 48f);
         timerBox.SceneObject.AddComponent<RideTimer>().label = clock;
 
         // Says which keys free a bike that has stopped getting anywhere.

@@ -44,8 +44,9 @@ public sealed class CameraShake : Behaviour
         _left -= Time.DeltaTime;
         float k = Math.Clamp(_left / duration, 0f, 1f);
         float t = _left * 60f;
-        // Two unrelated wobbles per axis, fading with the square of what is left.
-        var o = new Vector3(MathF.Sin(t * 1.7f) + 0.5f * MathF.Sin(t * 3.1f), MathF.Cos(t * 2.3f) + 0.5f * MathF.Sin(t * 4.7f), 0f)
+        // An up-and-down jolt of two unrelated wobbles, fading with the square of what is left; only vertical, so
+        // the view never widens past the ends of the course that the framing keeps it within.
+        var o = new Vector3(0f, MathF.Cos(t * 2.3f) + 0.5f * MathF.Sin(t * 4.7f), 0f)
             * (amplitude * k * k / 1.5f);
         Transform.Position += o;
         _applied = o;
