@@ -123,11 +123,11 @@ public static partial class GamePlayBuilder
         popup.OutlineColor = RideHud.TextRim;
         popup.Depth = 3;
         feedback.popup = popup;
-        var plate = Ui.ScreenTexture(root.Transform, "checkpoint banner plate", new Vector2(0.5f, 1f), new Vector2(-170f, -FpsTop - 54f), new Vector2(340f, 54f));
+        var plate = Ui.ScreenTexture(root.Transform, "checkpoint banner plate", new Vector2(0.5f, 1f), new Vector2(-170f, -FpsTop - 118f), new Vector2(340f, 54f));
         plate.Color = UiTheme.PanelColor;
         plate.CornerRadius = 16f;
         plate.Depth = 1;
-        var banner = Ui.ScreenText(root.Transform, "checkpoint banner", new Vector2(0.5f, 1f), new Vector2(0f, -FpsTop - 27f), "", 34f);
+        var banner = Ui.ScreenText(root.Transform, "checkpoint banner", new Vector2(0.5f, 1f), new Vector2(0f, -FpsTop - 91f), "", 34f);
         banner.Anchor = TextAnchor.MiddleCenter;
         banner.Color = UiTheme.Green;
         banner.OutlineColor = RideHud.TextRim;
