@@ -38,16 +38,19 @@ public sealed class MenuKeys : Behaviour
         else if (levels!.SceneObject.ActiveInHierarchy && !levels.loadingUI!.ActiveSelf) levels.Back();
     }
 
+    private bool _dropFocus;
+
     // Left and right on the bike screen turn the turntable, as its arrow buttons do (not while a dialog asks).
     private void BrowseBikes()
     {
+        // The UI also moved its focus on that arrow, after this ran: no button keeps the ring it got.
+        if (_dropFocus) { _dropFocus = false; Quendrix.Platform.UI.UiSystem.Current.Focus(null); }
         var b = bikes;
         if (b == null || !b.SceneObject.ActiveInHierarchy) return;
         if (b.cashDialog!.ActiveSelf || (b.confirmDialog != null && b.confirmDialog.ActiveSelf)) return;
         bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
         if (left == right) return;
         if (right) b.Next(); else b.Back();
-        // The arrows browse here: no button keeps a focus ring they moved along the way.
-        Quendrix.Platform.UI.UiSystem.Current.Focus(null);
+        _dropFocus = true;
     }
 }

@@ -141,6 +141,8 @@ public class MenuHelpTests
         host.Step();
         Assert.Equal(n - 1, b.count);
         for (int i = 0; i < n; i++) Assert.Equal(i == n - 1, b.vehicles[i].ActiveSelf);
+        // Browsing leaves no button focused, so Enter cannot press one the arrows happened to reach.
+        Assert.Null(UiSystem.Current.Focused);
     }
 
     [Fact]
