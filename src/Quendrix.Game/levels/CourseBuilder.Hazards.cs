@@ -45,8 +45,18 @@ public static partial class CourseBuilder
                     break;
                 case "log":
                 {
-                    var log = Piece(o, "log", Mesh.Cylinder(0.18f, TrackDepth, 10), look.Trunk, new Vector3(p.X, y, 0f));
+                    // A fat trunk lying across the track, bedded in so its top meets the hump the wheels ride,
+                    // with pale sawn ends and a stub of a branch: it reads as a log, not a stick.
+                    const float r = 0.26f, length = TrackDepth * 0.6f;
+                    var log = Piece(o, "log", Mesh.Cylinder(r, length, 12), look.Trunk, new Vector3(p.X, y + 0.16f - r, 0f));
                     log.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+                    for (int end = -1; end <= 1; end += 2)
+                    {
+                        var cut = Piece(o, "log end", Mesh.Cylinder(r * 0.86f, 0.04f, 12), c.LogEnd, new Vector3(p.X, y + 0.16f - r, end * (length * 0.5f + 0.01f)));
+                        cut.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+                    }
+                    var stub = Piece(o, "log branch", Mesh.Cylinder(0.07f, 0.5f, 6), look.Trunk, new Vector3(p.X + 0.12f, y + 0.2f, length * 0.3f));
+                    stub.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.9f);
                     Hump(o, p.X, y, 0.16f, 0.7f);
                     break;
                 }
@@ -194,6 +204,16 @@ public static partial class CourseBuilder
         star.AddComponent<IconRotate>();
     }
 
+    private static Vector4 Shade(Vector4 c, float k) => new(c.X * k, c.Y * k, c.Z * k, 1f);
+
+    // Pale lamp colours pushed away from white, so a lit pad shows its colour instead of clipping.
+    private static Vector4 Saturated(Vector4 c)
+    {
+        float max = MathF.Max(c.X, MathF.Max(c.Y, c.Z));
+        static float Push(float v, float max) => Math.Clamp(max + (v - max) * 2.2f, 0f, 1f);
+        return new Vector4(Push(c.X, max), Push(c.Y, max), Push(c.Z, max), 1f);
+    }
+
     // A pad set into the track that lights up while the front wheel rolls on it.
     private static void GlowPad(Ctx c, DecorEntry d, float y)
     {
@@ -202,9 +222,17 @@ public static partial class CourseBuilder
         pad.Transform.Position = new Vector3(d.X + len * 0.5f, y - 0.08f, 0f);
         var r = pad.AddComponent<MeshRenderer>();
         r.Mesh = Mesh.Box(len, 0.2f, TrackDepth * 0.85f);
-        var plain = Material.FromHex("#3A3F4A", "Pad");
-        var lit = new Material(c.Theme.LampGlow, "Pad lit") { EmissionColor = c.Theme.LampGlow };
+        // Unlit, the pad is a dim pane of the theme's lamp colour; lit, it glows that colour without burning to white.
+        var glow = Saturated(c.Theme.LampGlow);
+        var plain = new Material(Shade(glow, 0.5f), "Pad") { EmissionColor = Shade(glow, 0.2f) };
+        var lit = new Material(Shade(glow, 0.85f), "Pad lit") { EmissionColor = Shade(glow, 0.35f) };
         r.SharedMaterial = plain;
+        // A metal frame and the seams between its panels, just proud of the track: looks only, the wheels ride the pad.
+        float top = y + 0.02f, edge = TrackDepth * 0.425f;
+        for (int side = -1; side <= 1; side += 2)
+            Piece(pad, "pad frame", Mesh.Box(len + 0.1f, 0.05f, 0.08f), c.Metal, new Vector3(d.X + len * 0.5f, top + 0.005f, side * edge));
+        for (float sx = 0f; sx <= len + 0.01f; sx += len / MathF.Max(1f, MathF.Round(len / 1.6f)))
+            Piece(pad, "pad seam", Mesh.Box(0.08f, 0.03f, TrackDepth * 0.85f), c.Metal, new Vector3(d.X + sx, top, 0f));
         pad.AddComponent<BoxCollider>().Size = new Vector3(len, 0.2f, TrackDepth);
         var change = pad.AddComponent<MaterialChange>();
         change.TransMaterial = lit;
@@ -218,15 +246,27 @@ public static partial class CourseBuilder
         float h = 3.6f * s;
         var arch = c.Part("Tunnel");
         arch.Transform.Position = new Vector3(d.X + len * 0.5f, y, 0f);
+        // A cut-away shed: the boarded back wall, a fascia under the roof's front edge and corner posts; no front
+        // wall, so the bike rides through in plain sight instead of behind a brown pane.
+        const float fascia = 0.55f;
+        float near = -TrackDepth * 0.5f - 0.1f, far = TrackDepth * 0.5f + 0.1f;
         var b = new MeshBuilder();
-        b.AddMesh(Mesh.Box(len, h, 0.2f), Matrix4x4.CreateTranslation(0f, h * 0.5f, -TrackDepth * 0.5f - 0.1f));
-        b.AddMesh(Mesh.Box(len, 0.3f, TrackDepth + 0.4f), Matrix4x4.CreateTranslation(0f, h + 0.15f, 0f));
-        b.AddMesh(Mesh.Box(len, h, 0.2f), Matrix4x4.CreateTranslation(0f, h * 0.5f, TrackDepth * 0.5f + 0.1f));
+        b.AddMesh(Mesh.Box(len, h, 0.2f), Matrix4x4.CreateTranslation(0f, h * 0.5f, far));
+        b.AddMesh(Mesh.Box(len, fascia, 0.2f), Matrix4x4.CreateTranslation(0f, h - fascia * 0.5f, near));
         var r = arch.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("Tunnel");
-        var mat = Material.FromHex("#B8463A", "Tunnel");
-        mat.Color = new Vector4(mat.Color.X * 0.35f, mat.Color.Y * 0.35f, mat.Color.Z * 0.35f, 0.35f);
-        r.SharedMaterial = mat;
+        r.SharedMaterial = new Material(c.ShedWall.Color, "Tunnel");
+        var at = arch.Transform.Position;
+        // Pitched roof panels overhanging both walls, dark boards on the back wall, posts at the corners.
+        var roof = Piece(arch, "shed roof", Mesh.Box(len + 0.6f, 0.16f, TrackDepth * 0.5f + 0.9f), c.ShedRoof, at + new Vector3(0f, h + 0.35f, -TrackDepth * 0.25f - 0.2f));
+        roof.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.28f);
+        var roofBack = Piece(arch, "shed roof", Mesh.Box(len + 0.6f, 0.16f, TrackDepth * 0.5f + 0.9f), c.ShedRoof, at + new Vector3(0f, h + 0.35f, TrackDepth * 0.25f + 0.2f));
+        roofBack.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.28f);
+        for (float bx = -len * 0.5f + 0.6f; bx < len * 0.5f; bx += 1.2f)
+            Piece(arch, "shed board", Mesh.Box(0.08f, h - 0.2f, 0.05f), c.Theme.Look.Dark, at + new Vector3(bx, h * 0.5f, far - 0.13f));
+        for (int end = -1; end <= 1; end += 2)
+            foreach (float z in new[] { near, far })
+                Piece(arch, "shed post", Mesh.Box(0.28f, h, 0.28f), c.Wood, at + new Vector3(end * (len * 0.5f - 0.14f), h * 0.5f, z));
         HazardKit.Zone(arch, new Vector3(0f, h * 0.5f, 0f), new Vector3(len, h, TrackDepth));
         arch.AddComponent<MaterialModeChange>();
     }

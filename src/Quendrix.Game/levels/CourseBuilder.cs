@@ -41,6 +41,10 @@ public static partial class CourseBuilder
         public Material MineBody = Material.FromHex("#2A2C34", "Mine");
         public Material Glow = new(Vector4.One, "Lamp glow");
         public Material WarnGlow = new(new Vector4(1f, 0.2f, 0.1f, 1f), "Warning glow");
+        /// <summary>Props' own looks: the pale cut face of a log, a shed's boards and its roof.</summary>
+        public Material LogEnd = Material.FromHex("#D8B47E", "Log end");
+        public Material ShedWall = Material.FromHex("#8C4A2F", "Shed boards");
+        public Material ShedRoof = Material.FromHex("#4A505E", "Shed roof");
         public Material? WaterMat;
         public Random Rng = new(1);
         public SceneObject?[] Bikes = Array.Empty<SceneObject?>();

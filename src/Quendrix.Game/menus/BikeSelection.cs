@@ -132,6 +132,47 @@ public sealed class BikeSelection : Behaviour
         AdsManager.Instance?.ShowRewarded();
     }
 
+    /// <summary>The buy-confirmation dialog, its question, and the celebration a purchase sets off.</summary>
+    public SceneObject? confirmDialog;
+    public Label? confirmText;
+    public BuyCelebration? celebration;
+    /// <summary>The bike the open confirmation is about.</summary>
+    [NonSerialized] public int confirmFor = -1;
+
+    public static string ConfirmText(string bike, int price) =>
+        "Buy " + bike + " for " + price.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins?";
+
+    /// <summary>
+    /// The Buy button: asks first when the coins cover the price; when they fall short it goes straight to
+    /// the purchase, which says so.
+    /// </summary>
+    public void AskToBuy()
+    {
+        if (confirmDialog == null || Prefs.GetInt(PrefKeys.TotalScore) < currCarPrice) { Unlock(); return; }
+        ClickSound.Play();
+        confirmFor = count;
+        confirmText!.Text = ConfirmText(Quendrix.Game.Riding.BikeModels.Name(count), currCarPrice);
+        confirmDialog.SetActive(true);
+    }
+
+    /// <summary>Yes in the confirmation: buys the bike it asked about and celebrates when it is paid for.</summary>
+    public void ConfirmBuy()
+    {
+        confirmDialog!.SetActive(false);
+        if (confirmFor != count) { confirmFor = -1; return; } // browsed away meanwhile
+        confirmFor = -1;
+        Unlock();
+        if (!VehicleShop.IsLocked(count, currCarPrice)) celebration?.Celebrate(Quendrix.Game.Riding.BikeModels.Name(count));
+    }
+
+    /// <summary>No in the confirmation: nothing bought.</summary>
+    public void CancelBuy()
+    {
+        ClickSound.Play();
+        confirmFor = -1;
+        confirmDialog!.SetActive(false);
+    }
+
     public void Ok()
     {
         ClickSound.Play();

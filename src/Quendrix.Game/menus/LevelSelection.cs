@@ -4,6 +4,7 @@ using System.Collections;
 using Quendrix.Game.Play;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Menus;
@@ -40,6 +41,15 @@ public sealed class LevelSelection : Behaviour
     // Kept for saved data and callers; nothing reads it.
     public SceneObject? p3;
 
+    /// <summary>The page arrows, off at the ends; the page indicator ("1 / 2"); what a locked tile says.</summary>
+    public Button? pageLeft;
+    public Button? pageRight;
+    public Label? pageLabel;
+    public Label? lockedHint;
+
+    public static string UnlockText(int level) =>
+        "Finish level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to unlock";
+
     public override void OnEnable()
     {
         panelNum = 1;
@@ -52,6 +62,9 @@ public sealed class LevelSelection : Behaviour
         unlockedLevels = Prefs.GetInt(PrefKeys.UnlockedLevels);
         loadingBar!.FillAmount = 0f;
         AdsManager.Instance?.ShowBannerBottomLeft();
+        // The level Play will start reads as chosen from the moment the list opens.
+        for (int i = 0; i < Buttons.Length; i++) Buttons[i].Transform.GetChild(0).SceneObject.SetActive(i == General.CurrentLevel);
+        if (lockedHint != null) lockedHint.Text = "";
     }
 
     // The banner this panel shows goes when it closes (also when the gameplay scene replaces the menu).
@@ -68,6 +81,48 @@ public sealed class LevelSelection : Behaviour
             button.GetComponent<Button>()!.Interactable = true;
             button.Transform.GetChild(1).SceneObject.GetComponent<Image>()!.Enabled = false;
         }
+        ShowPages();
+        WatchLockedTaps();
+    }
+
+    // The arrows follow the page actually showing (a reopened list may show page 2 with the counter at 1).
+    private void ShowPages()
+    {
+        bool second = p2 != null && p2.ActiveSelf;
+        if (pageLeft != null) pageLeft.Interactable = second;
+        if (pageRight != null) pageRight.Interactable = !second;
+        if (pageLabel != null) pageLabel.Text = second ? "2 / 2" : "1 / 2";
+    }
+
+    // A locked tile takes no taps, so the list looks under each new touch for one to explain.
+    private void WatchLockedTaps()
+    {
+        if (lockedHint == null) return;
+        var touches = Input.Touches;
+        for (int t = 0; t < touches.Count; t++)
+        {
+            if (touches[t].Phase != TouchPhase.Began) continue;
+            var ui = UiSystem.Current;
+            var hit = ui.HitTest(ui.ScreenToCanvas(touches[t].Position), out _);
+            int level = LevelUnder(hit);
+            if (level > unlockedLevels) LockedLevelTapped(level);
+            else if (level >= 0) lockedHint.Text = "";
+        }
+    }
+
+    private int LevelUnder(UiElement? hit)
+    {
+        for (var tr = hit?.Transform; tr != null; tr = tr.Parent)
+            for (int i = 0; i < Buttons.Length; i++)
+                if (Buttons[i].Transform == tr) return i;
+        return -1;
+    }
+
+    /// <summary>Says what opens a locked level: finishing the one before it (levels count from 1 on screen).</summary>
+    public void LockedLevelTapped(int level)
+    {
+        if (lockedHint == null || level <= 0) return;
+        lockedHint.Text = UnlockText(level);
     }
 
     public void LevelSelected(int num)

@@ -61,7 +61,7 @@ public static partial class MenuBuilder
         coin.Icon = UiIcon.Coin;
         coin.IconColor = UiTheme.Yellow;
         bikes.price = Ui.Label(buy.Transform, "Price", UiRect.At(Anchors.Left, new Vector2(164f, 0f), new Vector2(260f, 56f)), "Owned", 42f, TextAlign.Left);
-        var lockBtn = MenuStyle.Primary(t, "Buy", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -34f), new Vector2(440f, 88f)), "BUY", bikes, nameof(BikeSelection.Unlock), UiIcon.Coin);
+        var lockBtn = MenuStyle.Primary(t, "Buy", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -34f), new Vector2(440f, 88f)), "BUY", bikes, nameof(BikeSelection.AskToBuy), UiIcon.Coin);
         bikes.lockBtn = lockBtn.SceneObject;
         var select = MenuStyle.Primary(t, "Select", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -34f), new Vector2(440f, 88f)), "SELECT", bikes, nameof(BikeSelection.Select), UiIcon.Check);
         select.NormalColor = UiTheme.Rgb(0x2FBF6A);
@@ -82,6 +82,13 @@ public static partial class MenuBuilder
         MenuStyle.Primary(cash.Transform, "Video", UiRect.At(Anchors.Bottom, new Vector2(-140f, -36f), new Vector2(260f, 80f)), "+" + AdsManager.RewardCoins, bikes, nameof(BikeSelection.WatchVideo), UiIcon.Coin);
         MenuStyle.Primary(cash.Transform, "Ok", UiRect.At(Anchors.Bottom, new Vector2(140f, -36f), new Vector2(240f, 80f)), "OK", bikes, nameof(BikeSelection.Ok));
         bikes.cashDialog = cash.Transform.Parent!.SceneObject;
+        var confirm = MenuStyle.Dialog(t, "ConfirmBuyDialog", new Vector2(640f, 320f), "BUY THIS BIKE?");
+        bikes.confirmText = Ui.Label(confirm.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(580f, 70f)), "", 30f);
+        MenuStyle.Plain(confirm.Transform, "No", UiRect.At(Anchors.Bottom, new Vector2(-140f, -36f), new Vector2(240f, 80f)), "NO", bikes, nameof(BikeSelection.CancelBuy));
+        MenuStyle.Primary(confirm.Transform, "Yes", UiRect.At(Anchors.Bottom, new Vector2(140f, -36f), new Vector2(240f, 80f)), "BUY", bikes, nameof(BikeSelection.ConfirmBuy), UiIcon.Coin);
+        bikes.confirmDialog = confirm.Transform.Parent!.SceneObject;
+        bikes.confirmDialog.SetActive(false);
+        bikes.celebration = BuyCelebration.Build(t);
         bikes.upgradeDialog = new SceneObject("UpgradeDialog", t);
         bikes.upgradeDialog.SetActive(false);
 

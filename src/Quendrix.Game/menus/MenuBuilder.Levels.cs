@@ -29,7 +29,10 @@ public static partial class MenuBuilder
         levels.p1 = Ui.Group(board.Transform, "Page1", UiRect.Fill()).SceneObject;
         levels.p2 = Ui.Group(board.Transform, "Page2", UiRect.Fill()).SceneObject;
         levels.p3 = Ui.Group(board.Transform, "Page3", UiRect.Fill()).SceneObject;
-        levels.p2.SetActive(false);
+        // The list opens on the page holding the level Play will start.
+        bool second = General.CurrentLevel >= LevelsOnFirstPage && General.CurrentLevel < LevelLibrary.Count;
+        levels.p1.SetActive(!second);
+        levels.p2.SetActive(second);
         levels.p3.SetActive(false);
         levels.Buttons = new SceneObject[LevelLibrary.Count];
         for (int i = 0; i < LevelLibrary.Count; i++)
@@ -38,8 +41,13 @@ public static partial class MenuBuilder
             var page = i < LevelsOnFirstPage ? levels.p1 : levels.p2;
             levels.Buttons[i] = LevelButton(page.Transform, levels, i, slot);
         }
-        MenuStyle.Icon(t, "PageLeft", UiRect.At(Anchors.Left, new Vector2(30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.LeftButton)).Clicks();
-        MenuStyle.Icon(t, "PageRight", UiRect.At(Anchors.Right, new Vector2(-30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowRight, levels, nameof(LevelSelection.RightButton)).Clicks();
+        levels.pageLeft = MenuStyle.Icon(t, "PageLeft", UiRect.At(Anchors.Left, new Vector2(30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowLeft, levels, nameof(LevelSelection.LeftButton)).Clicks();
+        levels.pageRight = MenuStyle.Icon(t, "PageRight", UiRect.At(Anchors.Right, new Vector2(-30f, 0f), new Vector2(80f, 80f)), UiIcon.ArrowRight, levels, nameof(LevelSelection.RightButton)).Clicks();
+        foreach (var arrow in new[] { levels.pageLeft, levels.pageRight }) arrow.DisabledColor = UiTheme.Rgb(0x1A1F2B, 0.6f);
+        levels.pageLabel = Ui.Label(t, "PageIndicator", UiRect.Centered(new Vector2(200f, 36f), new Vector2(0f, 232f)), "1 / 2", 28f);
+        levels.pageLabel.Color = MenuStyle.SubtleText;
+        levels.lockedHint = Ui.Label(t, "LockedHint", UiRect.At(Anchors.BottomLeft, new Vector2(40f, -48f), new Vector2(420f, 44f)), "", 28f, TextAlign.Left);
+        levels.lockedHint.Color = UiTheme.Yellow;
         MenuStyle.Primary(t, "Play", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -26f), new Vector2(360f, 88f)), "PLAY", levels, nameof(LevelSelection.Play), UiIcon.Play);
 
         levels.loadingBar = MenuStyle.LoadingOverlay(t, "LoadingUI", out var overlay);
@@ -61,6 +69,10 @@ public static partial class MenuBuilder
         float y = -(2 * h + gap) / 2f + row * (h + gap) + h / 2f;
         var b = MenuStyle.Plain(page, "Level" + level, UiRect.Centered(new Vector2(w, h), new Vector2(x, y)),
             null, levels, null);
+        // An open tile reads brighter than the locked ones around it.
+        b.NormalColor = UiTheme.Rgb(0x3A4766);
+        b.HoverColor = UiTheme.Rgb(0x4A5A80);
+        b.DisabledColor = UiTheme.Rgb(0x1E2330, 0.92f);
         b.AddListener(levels, nameof(LevelSelection.LevelSelected), level);
         b.Interactable = false;
         var glow = Ui.Image(b.Transform, "Selected", UiRect.Fill(-6f), UiTheme.Rgb(0xFF8A1F, 0.28f), UiTheme.Radius + 6f);

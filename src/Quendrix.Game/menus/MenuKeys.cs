@@ -17,7 +17,9 @@ public sealed class MenuKeys : Behaviour
 
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || AdServices.IsInputBlocked) return;
+        if (AdServices.IsInputBlocked) return;
+        BrowseBikes();
+        if (!Input.GetKeyDown(Key.Escape)) return;
         var main = mainMenu!;
         if (controlsPanel!.ActiveInHierarchy)
         {
@@ -29,9 +31,26 @@ public sealed class MenuKeys : Behaviour
         else if (main.SceneObject.ActiveInHierarchy) main.Exit();
         else if (bikes!.SceneObject.ActiveInHierarchy)
         {
-            if (bikes.cashDialog!.ActiveSelf) bikes.Ok();
+            if (bikes.confirmDialog != null && bikes.confirmDialog.ActiveSelf) bikes.CancelBuy();
+            else if (bikes.cashDialog!.ActiveSelf) bikes.Ok();
             else bikes.PreviousLevel();
         }
         else if (levels!.SceneObject.ActiveInHierarchy && !levels.loadingUI!.ActiveSelf) levels.Back();
+    }
+
+    private bool _dropFocus;
+
+    // Left and right on the bike screen turn the turntable, as its arrow buttons do (not while a dialog asks).
+    private void BrowseBikes()
+    {
+        // The UI also moved its focus on that arrow, after this ran: no button keeps the ring it got.
+        if (_dropFocus) { _dropFocus = false; Quendrix.Platform.UI.UiSystem.Current.Focus(null); }
+        var b = bikes;
+        if (b == null || !b.SceneObject.ActiveInHierarchy) return;
+        if (b.cashDialog!.ActiveSelf || (b.confirmDialog != null && b.confirmDialog.ActiveSelf)) return;
+        bool left = Input.GetKeyDown(Key.Left), right = Input.GetKeyDown(Key.Right);
+        if (left == right) return;
+        if (right) b.Next(); else b.Back();
+        _dropFocus = true;
     }
 }

@@ -56,6 +56,8 @@ internal static class MenuStage
         }
         for (int i = -4; i <= 4; i++)
         {
+            // No pillar straight behind the turntable: its strip would hang from the banner through the rider.
+            if (i == 0) continue;
             float x = i * 6f;
             Static("Pillar", Mesh.Box(0.9f, 9f, 0.9f), wall, new Vector3(x, 4.5f, 8.2f));
             Static("Pillar Strip", Mesh.Box(0.12f, 7.5f, 0.12f), i % 2 == 0 ? glow : white, new Vector3(x, 4.6f, 7.7f));

@@ -77,8 +77,8 @@ public static class ShowroomBuilder
         lockPic.Icon = UiIcon.Lock;
         lockPic.RaycastTarget = false;
         show.lockPic = lockPic.SceneObject;
-        MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode)).Clicks();
-        MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode)).Clicks();
+        var day = MenuStyle.Plain(t, "Day", UiRect.At(Anchors.BottomLeft, new Vector2(30f, -34f), new Vector2(170f, 72f)), "DAY", show, nameof(VehicleSelectionCamera.DayMode)).Clicks();
+        var night = MenuStyle.Plain(t, "Night", UiRect.At(Anchors.BottomLeft, new Vector2(214f, -34f), new Vector2(170f, 72f)), "NIGHT", show, nameof(VehicleSelectionCamera.NightMode)).Clicks();
 
         var cash = MenuStyle.Dialog(t, "CashDialog", new Vector2(620f, 320f), "NOT ENOUGH COINS");
         var cashText = Ui.Label(cash.Transform, "Text", UiRect.At(Anchors.Top, new Vector2(0f, 100f), new Vector2(560f, 70f)), "Finish levels to earn more coins.", 28f);
@@ -91,7 +91,8 @@ public static class ShowroomBuilder
         show.loadingScreenBG = loading.SceneObject;
         show.selectionPanel = canvas.SceneObject;
 
-        new SceneObject("Lighting").AddComponent<ShowroomLighting>();
+        var lighting = new SceneObject("Lighting").AddComponent<ShowroomLighting>();
+        (lighting.day, lighting.night) = (day, night);
         new SceneObject("Keys").AddComponent<ShowroomKeys>().showroom = show;
     }
 }
@@ -107,6 +108,10 @@ public sealed class Spin : Behaviour
 /// <summary>Shows the day or night choice of the showroom's buttons on the set (only when it changes).</summary>
 public sealed class ShowroomLighting : Behaviour
 {
+    /// <summary>The DAY and NIGHT buttons: the chosen one shows in the accent.</summary>
+    public Button? day;
+    public Button? night;
+
     private int _shown = -1;
     private Light? _key;
 
@@ -118,11 +123,21 @@ public sealed class ShowroomLighting : Behaviour
         if (mode == _shown) return;
         _shown = mode;
         bool night = mode == 1;
+        MarkChoice(day, !night);
+        MarkChoice(this.night, night);
         RenderSettings.Skybox = night
             ? Material.SkyGradient(ColorUtil.FromHex("#04060D"), ColorUtil.FromHex("#131C33"), ColorUtil.FromHex("#06080F"), 0.8f)
             : Material.SkyGradient(ColorUtil.FromHex("#2F7DE1"), ColorUtil.FromHex("#BDE5FF"), ColorUtil.FromHex("#8CC3E8"));
         RenderSettings.AmbientLight = night ? ColorUtil.FromHex("#3A4868") : ColorUtil.FromHex("#A8BCD8");
         RenderSettings.FogColor = night ? ColorUtil.FromHex("#0A0F1C") : ColorUtil.FromHex("#BDE5FF");
         if (_key != null) _key.Intensity = night ? 0.7f : 1.2f;
+    }
+
+    private static void MarkChoice(Button? b, bool chosen)
+    {
+        if (b == null) return;
+        b.NormalColor = chosen ? UiTheme.Accent : MenuStyle.Secondary;
+        b.HoverColor = chosen ? UiTheme.AccentHover : MenuStyle.SecondaryHover;
+        b.CaptionColor = chosen ? UiTheme.White : MenuStyle.SubtleText;
     }
 }

@@ -13,6 +13,8 @@ namespace Quendrix.Game.Play;
 public static partial class GamePlayBuilder
 {
     private static readonly Vector2 DialogButton = new(300f, 60f);
+    /// <summary>Dialogs cover the HUD, controls and countdown; the loading screen (10) still covers them.</summary>
+    private const int DialogLayer = 9;
     /// <summary>Every button of the screen clicks audibly: the scene's "ClickSound", found at each press.</summary>
     private static readonly Action PlayClick = ClickSound.Play;
 
@@ -143,7 +145,7 @@ public static partial class GamePlayBuilder
     /// <summary>A dialog over a dimmed screen, inactive; returns the box (its parent, the dim layer, is what opens).</summary>
     private static Panel Dialog(Transform parent, string name, Vector2 size, string title, Vector4 titleColor)
     {
-        var box = MenuStyle.Dialog(parent, name, size, title);
+        var box = MenuStyle.Dialog(parent, name, size, title, DialogLayer);
         box.CornerRadius = 28f;
         box.Transform.Find(Names.Objects.Title)!.SceneObject.GetComponent<Label>()!.Color = titleColor;
         box.Transform.Parent!.SceneObject.SetActive(false);

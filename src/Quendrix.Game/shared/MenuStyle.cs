@@ -15,7 +15,11 @@ internal static class MenuStyle
     public static readonly Vector4 Secondary = UiTheme.Rgb(0x2A3244, 0.92f);
     public static readonly Vector4 SecondaryHover = UiTheme.Rgb(0x3A4560, 0.95f);
     public static readonly Vector4 SecondaryPressed = UiTheme.Rgb(0x1C2230, 0.95f);
-    public static readonly Vector4 Dim = UiTheme.Rgb(0x05070C, 0.72f);
+    public static readonly Vector4 Dim = UiTheme.Rgb(0x05070C, 0.86f);
+    /// <summary>A dialog's box: solid, so no label of the screen beneath reads through it.</summary>
+    public static readonly Vector4 DialogColor = UiTheme.Rgb(0x171D2A);
+    /// <summary>Dialogs draw as canvases of their own above every screen of the menus.</summary>
+    public const int DialogLayer = 50;
     public static readonly Vector4 SubtleText = UiTheme.Rgb(0xB8C2D6);
 
     /// <summary>The accent call to action (Play, Select, Buy).</summary>
@@ -113,11 +117,19 @@ internal static class MenuStyle
         return label;
     }
 
-    /// <summary>A centred dialog over a dimmed screen; returns the dialog box (its root is the dim layer).</summary>
-    public static Panel Dialog(Transform parent, string name, Vector2 size, string title)
+    /// <summary>
+    /// A centred dialog over a dimmed screen; returns the dialog box (its root is the dim layer). The root is a
+    /// modal canvas of its own at <paramref name="layer"/>, so the veil covers every other screen under it.
+    /// </summary>
+    public static Panel Dialog(Transform parent, string name, Vector2 size, string title, int layer = DialogLayer)
     {
-        var dim = Ui.Image(parent, name, UiRect.Fill(), Dim);
+        var veil = Ui.Canvas(name, layer, parent);
+        veil.Modal = true;
+        var dim = veil.SceneObject.AddComponent<Image>();
+        dim.Rect = UiRect.Fill();
+        dim.Color = Dim;
         var box = Ui.Panel(dim.Transform, "Box", UiRect.Centered(size));
+        box.Color = DialogColor;
         box.OutlineColor = UiTheme.Rgb(0xFFFFFF, 0.08f);
         Title(box.Transform, Names.Objects.Title, UiRect.At(Anchors.Top, new Vector2(0f, 28f), new Vector2(size.X - 40f, 60f)), title);
         return box;

@@ -14,6 +14,12 @@ public sealed class Canvas : Component
     /// <summary>Whether arrows and the d-pad move a focus between its widgets (turn off for the riding HUD, whose arrows steer).</summary>
     public bool KeyboardNavigation = true;
 
+    /// <summary>
+    /// A dialog's veil: while it shows, the screen texts and textures (drawn after the canvases) stay hidden,
+    /// so nothing from the screen beneath reads through the dialog.
+    /// </summary>
+    public bool Modal;
+
     internal int RegisteredOrder;
 
     public override void OnEnable() => UiSystem.Of(Engine.Current).Register(this);

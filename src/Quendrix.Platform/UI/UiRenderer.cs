@@ -35,7 +35,8 @@ public sealed class UiRenderer
         public void Draw(Engine engine, Draw2DList d, float screenScale)
         {
             var ui = UiSystem.Of(engine);
-            DrawScreenElements(d, ui, engine.Input);
+            // An open dialog's veil covers the screen texts too: they draw after the canvases, so they skip.
+            if (!ui.ModalShown) DrawScreenElements(d, ui, engine.Input);
             DrawToast(d, ui);
         }
     }

@@ -66,6 +66,8 @@ public sealed partial class UiSystem : IEngineSystem
     public int LayoutFrame => _layoutCounter;
     /// <summary>Widgets in draw order (bottom first) from the latest layout pass.</summary>
     public IReadOnlyList<UiElement> DrawList => _drawList;
+    /// <summary>Whether a modal canvas (a dialog's veil) was shown in the latest layout pass.</summary>
+    public bool ModalShown { get; private set; }
     /// <summary>Legacy screen elements in draw order.</summary>
     public IReadOnlyList<ScreenElement> ScreenElements => _screenSorted;
     /// <summary>Whether the mouse position lights buttons up (off headless unless a test turns it on).</summary>
@@ -120,10 +122,12 @@ public sealed partial class UiSystem : IEngineSystem
         SortCanvases();
         SortScreenElements();
         _drawList.Clear();
+        ModalShown = false;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
             if (!canvas.IsActiveAndEnabled) continue;
+            ModalShown |= canvas.Modal;
             Walk(canvas.SceneObject, CanvasBox, isCanvasRoot: true);
         }
     }
