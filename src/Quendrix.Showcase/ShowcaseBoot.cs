@@ -30,6 +30,7 @@ public static class ShowcaseBoot
         foreach (var (name, build) in Scenes) engine.Scenes.AddByName(name, build);
         RideFigures.Install(engine);
         if (autopilot) Autopilot.Install(engine);
+        if (autopilot) PlayPilot.Install(engine);
     }
 
     private static void BuildPrefsStress(Scene scene)

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        Quendrix.Platform.Core.Prewarm.AwaitPhysics();
         J = new World
         {
             SubstepCount = Substeps,
