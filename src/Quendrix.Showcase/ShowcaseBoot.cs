@@ -22,6 +22,8 @@ public static class ShowcaseBoot
         [TestCourse.Name] = TestCourse.Build,
         [TestCourse.TouchName] = TestCourse.BuildTouch,
         [PhysicsBench.Name] = PhysicsBench.Build,
+        [LongCourse.Name] = LongCourse.Build,
+        [LongCourse.SameRideName] = LongCourse.BuildSameRide,
     };
 
     /// <summary>Call after <see cref="GameBoot.Configure"/>: registers the scenes above and the ride figures.</summary>
