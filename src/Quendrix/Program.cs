@@ -31,7 +31,7 @@ public static class Program
     public static int Run(Options o)
     {
         // A launch shows the logo for seconds with nothing to do: compile and read what the first level needs meanwhile.
-        if (o.Level == null && o.Bike == null && o.Scene == null && Environment.GetEnvironmentVariable("QX_PREWARM") != "0")
+        if (o.Level == null && o.Bike == null && o.Scene == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
             Prewarm.Start(new Action[] { ReadLevels }, typeof(Jitter2.World).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly);
         ScriptedInput? script = null;
         if (o.InputFile != null)

@@ -21,7 +21,7 @@ public static class PhysicsRehearsal
             SubstepCount = PhysicsWorld.Substeps,
             SolverIterations = (PhysicsWorld.SolverIterations, PhysicsWorld.RelaxIterations),
             SolveMode = SolveMode.Deterministic,
-            AllowDeactivation = false,
+            AllowDeactivation = true,
         };
         world.NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter();
 
