@@ -6,7 +6,7 @@ namespace Quendrix.Showcase;
 
 /// <summary>
 /// Test scene "LongCourse": the gameplay scene on level 0's course laid ten times end to end (the same ground,
-/// props and scenery repeated, the finish at the end of the last lap), for what course length costs a frame.
+/// props and scenery repeated, the checkpoints spread over the laps, the finish at the end of the last lap), for what course length costs a frame.
 /// Ride it with --level 0 --scene LongCourse --autopilot.
 /// </summary>
 public static class LongCourse
@@ -37,7 +37,6 @@ public static class LongCourse
         var segments = new List<SegmentEntry>(copy.Segments);
         var props = new List<PropEntry>(copy.Props);
         var decor = new List<DecorEntry>(copy.Decor);
-        var checkpoints = new List<float>(copy.Checkpoints);
         for (int k = 1; k < laps; k++)
         {
             var next = LevelFile.Parse(level.ToJson(), level.FileName);
@@ -45,12 +44,14 @@ public static class LongCourse
             segments.AddRange(next.Segments);
             foreach (var p in next.Props) { p.X += dx; props.Add(p); }
             foreach (var d in next.Decor) { d.X += dx; decor.Add(d); }
-            if (!sameRide) foreach (var c in level.Checkpoints) checkpoints.Add(c + dx);
         }
         copy.Segments = segments;
         copy.Props = props;
         copy.Decor = decor;
-        copy.Checkpoints = checkpoints.ToArray();
+        // A level has its fixed number of checkpoints: spread them over the laps, each where it stands in its lap.
+        if (!sameRide)
+            for (int i = 0; i < copy.Checkpoints.Length; i++)
+                copy.Checkpoints[i] += (i + 1) * laps / (copy.Checkpoints.Length + 1) * lap;
         if (level.Finish is float finish && !sameRide) copy.Finish = finish + (laps - 1) * lap;
         return copy;
     }

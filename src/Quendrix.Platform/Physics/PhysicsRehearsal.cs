@@ -32,7 +32,7 @@ public static class PhysicsRehearsal
         var ramp = world.CreateRigidBody();
         var verts = new[] { new JVector(-4f, 0f, -2f), new JVector(4f, 1f, -2f), new JVector(4f, 1f, 2f), new JVector(-4f, 0f, 2f) };
         var mesh = new TriangleMesh(verts, new[] { 0, 1, 2, 0, 2, 3 }, ignoreDegenerated: true);
-        for (int i = 0; i < mesh.Indices.Length; i++) ramp.AddShape(new TriangleShape(mesh, i));
+        for (int i = 0; i < mesh.Indices.Length; i++) ramp.AddShape(new TriangleShape(mesh, i), Jitter2.Dynamics.MassInertiaUpdateMode.Preserve);
         ramp.MotionType = Jitter2.Dynamics.MotionType.Static;
 
         JBody Body(RigidBodyShape shape, float x, float y)
