@@ -25,6 +25,8 @@ public static class ShowcaseBoot
         [BikeBench.Name] = BikeBench.Build,
         [FeedbackDemo.Name] = FeedbackDemo.Build,
         [FeedbackDemo.CrashName] = FeedbackDemo.BuildCrash,
+        [LongCourse.Name] = LongCourse.Build,
+        [LongCourse.SameRideName] = LongCourse.BuildSameRide,
     };
 
     /// <summary>Call after <see cref="GameBoot.Configure"/>: registers the scenes above and the ride figures.</summary>
@@ -33,6 +35,7 @@ public static class ShowcaseBoot
         foreach (var (name, build) in Scenes) engine.Scenes.AddByName(name, build);
         RideFigures.Install(engine);
         if (autopilot) Autopilot.Install(engine);
+        if (autopilot) PlayPilot.Install(engine);
     }
 
     private static void BuildPrefsStress(Scene scene)

@@ -30,6 +30,9 @@ public static class Program
 
     public static int Run(Options o)
     {
+        // A launch shows the logo for seconds with nothing to do: compile and read what the first level needs meanwhile.
+        if (o.Level == null && o.Bike == null && o.Scene == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
+            Prewarm.Start(new Action[] { ReadLevels }, typeof(Jitter2.World).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly);
         ScriptedInput? script = null;
         if (o.InputFile != null)
         {
@@ -44,6 +47,8 @@ public static class Program
         var prefs = new PrefsStore(o.PrefsPath ?? PrefsStore.DefaultPath());
         var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
         if (backend is HeadlessBackend headless) headless.FrameDelta = o.FrameDelta;
+        // Nothing is drawn headless: particles keep their counts and timing but not their flight.
+        Quendrix.Platform.Rendering.ParticleSystem.SimulateMotion = !backend.IsHeadless;
         using var engine = new Engine(backend, prefs) { Script = script };
         GameBoot.Configure(engine);
         ShowcaseBoot.Configure(engine, o.Autopilot);
@@ -93,8 +98,18 @@ public static class Program
             Console.WriteLine($"alloc_bytes_per_frame: {(steady ? (allocEnd - allocStart) / measured : 0)}");
             Console.WriteLine($"fps: {(wallSpan > 0 ? (steady ? measured : frames) / wallSpan : 0).ToString("F1", inv)}");
             Console.WriteLine($"frame_ms_p99: {engine.Stats.Percentile(99).ToString("F2", inv)}");
+            Console.WriteLine($"load_ms: {engine.Scenes.LastBuildMilliseconds.ToString("F1", inv)}");
+            Console.WriteLine($"load_scene: {engine.Scenes.LastBuildName}");
+            Console.WriteLine($"ready_ms: {engine.Scenes.LastReadyMilliseconds.ToString("F1", inv)}");
+            Console.WriteLine($"prewarm_ms: {Prewarm.Milliseconds.ToString("F0", inv)}");
+            Console.WriteLine($"ready_since_launch_ms: {engine.Scenes.LastReadySinceLaunchMilliseconds.ToString("F0", inv)}");
             foreach (var (name, value) in Bench.All) Console.WriteLine($"{name}: {value()}");
         }
         return shotFailure == null ? 0 : 1;
+    }
+
+    private static void ReadLevels()
+    {
+        for (int i = 0; i < Quendrix.Game.Levels.LevelLibrary.Count; i++) Quendrix.Game.Levels.LevelLibrary.Read(i);
     }
 }

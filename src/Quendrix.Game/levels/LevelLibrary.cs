@@ -50,6 +50,13 @@ public static class LevelLibrary
         catch (LevelFileException e) { return (null, e.Message); }
     }
 
+    /// <summary>Plays <paramref name="file"/> as level <paramref name="level"/> in place of its file (bench courses); <see cref="Reset"/> forgets it.</summary>
+    public static void Use(int level, LevelFile file)
+    {
+        lock (_files) _files[level] = (file, null);
+        _templates.Remove(level);
+    }
+
     /// <summary>Forgets what was read (tests that point <see cref="Folder"/> elsewhere).</summary>
     public static void Reset()
     {

@@ -120,6 +120,7 @@ public sealed partial class Engine : IDisposable
         Scenes.AdvanceAsync();
         Prefs.MaybeFlush();
         if (Prefs.TakeNotice() is { } notice) UI.UiSystem.Of(this).ShowToast(notice, 8f); // once, so the player knows
+        Scenes.NoteFrameEnd();
         Stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 

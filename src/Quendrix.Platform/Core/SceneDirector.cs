@@ -45,6 +45,31 @@ public sealed class SceneDirector
     public int SceneCountInBuild => _buildList.Count;
     public bool SwitchPending => _pending != null;
 
+    /// <summary>Milliseconds the last scene switch took (old scene gone, new one built and enabled).</summary>
+    public double LastBuildMilliseconds { get; private set; }
+    public string LastBuildName { get; private set; } = "";
+    /// <summary>Milliseconds from the request of the last load to the end of the new scene's first frame (0 until then).</summary>
+    public double LastReadyMilliseconds { get; private set; }
+    /// <summary>Milliseconds from the start of the process to the end of the last scene's first frame.</summary>
+    public double LastReadySinceLaunchMilliseconds { get; private set; }
+    private long _requestedAt;
+    private bool _awaitingFirstFrame;
+
+    private void NoteRequest()
+    {
+        if (_requestedAt == 0) _requestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>End of a frame: the first frame of a freshly switched scene closes its load time.</summary>
+    internal void NoteFrameEnd()
+    {
+        if (!_awaitingFirstFrame) return;
+        _awaitingFirstFrame = false;
+        LastReadySinceLaunchMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (_requestedAt != 0) LastReadyMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_requestedAt).TotalMilliseconds;
+        _requestedAt = 0;
+    }
+
     public void AddToBuild(string name, SceneBuilder build) => _buildList.Add((name, build));
     public void AddByName(string name, SceneBuilder build) => _byNameOnly[name] = build;
     public void ClearRegistrations() { _buildList.Clear(); _byNameOnly.Clear(); }
@@ -73,6 +98,7 @@ public sealed class SceneDirector
             Log.Write($"Scene with build index {index} couldn't be loaded: the build has {_buildList.Count} scenes (0 to {_buildList.Count - 1}).");
             return;
         }
+        NoteRequest();
         _pending = (_buildList[index].name, index, _buildList[index].build);
     }
 
@@ -83,6 +109,7 @@ public sealed class SceneDirector
             Log.Write($"Scene \"{name}\" couldn't be loaded: it is not in the build and no test scene has that name.");
             return;
         }
+        NoteRequest();
         _pending = (name, index, build!);
     }
 
@@ -93,6 +120,7 @@ public sealed class SceneDirector
             Log.Write($"Scene \"{name}\" couldn't be loaded: it is not in the build and no test scene has that name.");
             return new AsyncLoad(name, -1) { Failed = true, IsDone = true };
         }
+        NoteRequest();
         return _async = new AsyncLoad(name, index);
     }
 
@@ -103,6 +131,7 @@ public sealed class SceneDirector
             Log.Write($"Scene with build index {index} couldn't be loaded: the build has {_buildList.Count} scenes (0 to {_buildList.Count - 1}).");
             return new AsyncLoad("", index) { Failed = true, IsDone = true };
         }
+        NoteRequest();
         return _async = new AsyncLoad(_buildList[index].name, index);
     }
 
@@ -136,6 +165,8 @@ public sealed class SceneDirector
 
     internal void SwitchTo(string name, int index, SceneBuilder build)
     {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        NoteRequest();
         _engine.Prefs.Flush();
         var old = Active;
         _engine.Lifecycle.DestroySceneObjects(old);
@@ -149,6 +180,9 @@ public sealed class SceneDirector
         catch (Exception e) { Log.Write($"Scene \"{name}\" failed to build: {e.GetType().Name}: {e.Message}"); }
         finally { _engine.Lifecycle.EndBatch(); }
         _engine.OnSceneLoaded(scene);
+        LastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        LastBuildName = name;
+        _awaitingFirstFrame = true;
     }
 
     internal void MakeSurvivor(SceneObject obj)

@@ -44,13 +44,16 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     private PhysicsWorld(Engine engine)
     {
         _engine = engine;
+        Quendrix.Platform.Core.Prewarm.AwaitPhysics();
         J = new World
         {
             SubstepCount = Substeps,
             SolverIterations = (SolverIterations, RelaxIterations),
             SolveMode = SolveMode.Deterministic,
-            // Sleeping bodies stop reporting trigger overlaps; at our body counts staying awake costs little.
-            AllowDeactivation = false,
+            // Only the static course sleeps (its bodies are put to sleep when made, so a step walks what moves,
+            // not the whole course); every other body is made never to sleep (RigidBody.CreateBody), as sleeping
+            // bodies stop reporting trigger overlaps.
+            AllowDeactivation = true,
         };
         WarmUp();
         PresizeContactRecords();
@@ -389,7 +392,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         sb.Tag = c;
         sb.Orientation = ct.Rotation.J();
         sb.Position = ct.Position.J();
-        sb.MotionType = MotionType.Static;
+        sb.MotionType = MotionType.Static; // and asleep from the next step: the step skips it until it is moved
         sb.Friction = c.Material.DynamicFriction;
         sb.Restitution = c.Material.Bounciness;
         foreach (var s in _shapeScratch)

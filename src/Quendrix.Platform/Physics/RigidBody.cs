@@ -333,6 +333,8 @@ public sealed partial class RigidBody : Component
         body.Orientation = rot.J();
         body.Position = (t.Position + Vector3.Transform(AppliedCom, rot)).J();
         body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // The world lets bodies sleep only so its static course rests; a body of ours never sleeps on its own.
+        body.DeactivationTime = TimeSpan.MaxValue;
         body.AffectedByGravity = _useGravity;
         body.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
         body.Friction = PhysicMaterial.Default.DynamicFriction;

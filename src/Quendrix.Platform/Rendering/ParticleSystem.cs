@@ -196,8 +196,15 @@ public sealed class ParticleSystem : Component
         if (!_emitting && !Looping && _count == 0) _playing = false;
     }
 
+    /// <summary>
+    /// False when nothing draws (headless runs): particles then only age and expire, on the same random
+    /// lifetimes, so counts, playing state and emission stay exactly as they would be; only where they fly is skipped.
+    /// </summary>
+    public static bool SimulateMotion = true;
+
     private void Age(float dt)
     {
+        if (!SimulateMotion) { AgeOnly(dt); return; }
         var g = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (int i = 0; i < _count; i++)
@@ -213,6 +220,21 @@ public sealed class ParticleSystem : Component
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
+        }
+        if (_playing && !_emitting && _count == 0) _playing = false;
+    }
+
+    private void AgeOnly(float dt)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+            }
         }
         if (_playing && !_emitting && _count == 0) _playing = false;
     }

@@ -25,6 +25,43 @@ public class ParticleTests : IDisposable
     public ParticleTests() => QualitySettings.SetQualityLevel(3);
     public void Dispose() => QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
 
+    private static List<(int count, bool playing, bool alive)> Trace(bool motion, out Vector3 lowest)
+    {
+        bool was = ParticleSystem.SimulateMotion;
+        ParticleSystem.SimulateMotion = motion;
+        try
+        {
+            using var host = new TestHost();
+            var ps = Build(host, p =>
+            {
+                p.Looping = false; p.Duration = 0.5f; p.RateOverTime = 40f; p.StartLifetime = 0.7f;
+                p.GravityModifier = 1f; p.Drag = 0.5f; p.Bursts.Add(new ParticleBurst(0.2f, 12));
+            });
+            var trace = new List<(int, bool, bool)>();
+            lowest = new Vector3(0, float.MaxValue, 0);
+            for (int i = 0; i < 90; i++)
+            {
+                host.Step();
+                trace.Add((ps.ParticleCount, ps.IsPlaying, ps.IsAlive));
+                foreach (var p in ps.Alive) if (p.Position.Y < lowest.Y) lowest = p.Position;
+            }
+            return trace;
+        }
+        finally { ParticleSystem.SimulateMotion = was; }
+    }
+
+    [Fact]
+    public void Without_motion_a_system_keeps_its_counts_and_playing_state_frame_for_frame()
+    {
+        var drawn = Trace(motion: true, out var fell);
+        var headless = Trace(motion: false, out var stayed);
+        Assert.Equal(drawn, headless);
+        Assert.Contains(drawn, f => f.count > 12);
+        Assert.False(drawn[^1].playing);
+        Assert.True(fell.Y < 1.5f, "with motion the particles fall");
+        Assert.True(stayed.Y > 1.5f, "without motion they stay where they were born");
+    }
+
     [Fact]
     public void Playing_on_awake_emits_at_the_rate_from_the_emitter_position()
     {
