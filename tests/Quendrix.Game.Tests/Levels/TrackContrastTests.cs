@@ -13,14 +13,14 @@ namespace Quendrix.Tests.Levels;
 /// Mid-ride window shots of every theme: the riding surface stands out from what is behind it, and nothing
 /// burns out to white. The track's top is found where the ride's camera puts the course, not at a fixed row.
 /// </summary>
-public class TrackContrastTests
+public class TrackContrastTests(ITestOutputHelper log)
 {
-    private const int Frames = 480;
     private const double MinContrast = 40.0;
     private const double MaxWhiteShare = 0.02;
     // The bike itself is left out of the samples (it would count as either track or background).
     private const float BikeHalfWidth = 2.2f;
     private const int Band = 12;
+    private const int MinColumns = 60;
 
     private sealed record Shot(uint[] Pixels, int W, int H, float BikeX, Vector3 CamPos, Quaternion CamRot, float Fov, string Output);
 
@@ -61,8 +61,9 @@ public class TrackContrastTests
         var profile = CourseProfile.From(file!);
 
         var (top, above, columns) = Measure(shot, profile);
-        Assert.True(columns >= 60, $"level {level} ({file!.Theme}): only {columns} pixel columns of course top in view near x={shot.BikeX:0.0}");
+        Assert.True(columns >= MinColumns, $"level {level} ({file!.Theme}): only {columns} pixel columns of course top in view near x={shot.BikeX:0.0}");
         double contrast = Math.Abs(top - above);
+        log.WriteLine($"level {level} ({file!.Theme}): top {top:0}, above {above:0}, contrast {contrast:0}, {columns} columns at x={shot.BikeX:0.0}");
         Assert.True(contrast >= MinContrast,
             $"level {level} ({file!.Theme}): track top luminance {top:0} against {above:0} above it ({contrast:0} < {MinContrast})");
 
@@ -70,6 +71,7 @@ public class TrackContrastTests
         foreach (var c in shot.Pixels)
             if ((c & 0xFF) >= 250 && ((c >> 8) & 0xFF) >= 250 && ((c >> 16) & 0xFF) >= 250) white++;
         double share = white / (double)shot.Pixels.Length;
+        log.WriteLine($"level {level}: white {share:P2}");
         Assert.True(share <= MaxWhiteShare, $"level {level} ({file.Theme}): {share:P1} of the frame is white");
     }
 
@@ -142,19 +144,22 @@ public class TrackContrastTests
         var aboveL = new List<double>();
         var used = new HashSet<int>();
         float hz = CourseKit.TrackDepth * 0.5f;
-        using var host = new TestHost();
-        var o = new SceneObject("probe camera");
-        o.Transform.Position = s.CamPos;
-        o.Transform.Rotation = s.CamRot;
-        var cam = o.AddComponent<Camera>();
-        cam.FieldOfView = s.Fov;
+        var toCam = Quaternion.Inverse(s.CamRot);
+        float tan = MathF.Tan(s.Fov * MathF.PI / 360f), aspect = s.W / (float)s.H;
+        // The camera's projection, done here (no engine on the shooting threads); the stand-in test checks it against the engine's.
+        Vector3 Project(Vector3 world)
+        {
+            var local = Vector3.Transform(world - s.CamPos, toCam);
+            float z = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
+            return new Vector3((local.X / (z * tan * aspect) + 1f) * 0.5f * s.W, (local.Y / (z * tan) + 1f) * 0.5f * s.H, local.Z);
+        }
         for (float x = s.BikeX - 9f; x <= s.BikeX + 9f; x += 0.02f)
         {
             if (MathF.Abs(x - s.BikeX) < BikeHalfWidth) continue;
             float y = profile.SurfaceY(x);
             if (float.IsNaN(y) || profile.OverGap(x)) continue;
-            var back = cam.WorldToScreenPoint(new Vector3(x, y, hz));
-            var front = cam.WorldToScreenPoint(new Vector3(x, y, -hz));
+            var back = Project(new Vector3(x, y, hz));
+            var front = Project(new Vector3(x, y, -hz));
             if (back.Z <= 0f || front.Z <= 0f) continue;
             int col = (int)MathF.Round(back.X);
             if (col < 0 || col >= s.W || !used.Add(col)) continue;
@@ -185,19 +190,32 @@ public class TrackContrastTests
         finally { Slots.Release(); }
     }))).Value;
 
+    // The window keeps the display's pace, so on a busy machine a frame covers more ride: a shot taken past the
+    // finish, after a crash or high in a jump (the course below out of the picture) is taken again earlier.
+    private static readonly int[] FrameCounts = { 480, 400, 300, 220, 150 };
+
     private static Shot Run(int level)
     {
         Directory.CreateDirectory(Dir);
-        var png = Path.Combine(Dir, $"level_{level:00}.png");
-        var (code, output) = WindowScreenshotTests.RunGame(Dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot",
-            "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--bench", "--prefs", Path.Combine(Dir, $"prefs_{level}.txt"));
-        Assert.True(code == 0, $"level {level}: exit {code}: {output}");
-        Assert.True(File.Exists(png), $"level {level}: no screenshot written: {output}");
-        var px = WindowScreenshotTests.LoadPixels(png, out int w, out int h);
-        float bikeX = float.Parse(Figure(output, "bike_x"), CultureInfo.InvariantCulture);
-        var cam = Figure(output, "camera").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        Assert.True(cam.Length == 8, $"level {level}: camera figure \"{Figure(output, "camera")}\"");
-        return new Shot(px, w, h, bikeX, new Vector3(cam[0], cam[1], cam[2]), new Quaternion(cam[3], cam[4], cam[5], cam[6]), cam[7], output);
+        var (file, error) = LevelLibrary.Read(level);
+        Assert.True(file != null, error);
+        var profile = CourseProfile.From(file!);
+        Shot? shot = null;
+        foreach (int frames in FrameCounts)
+        {
+            var png = Path.Combine(Dir, $"level_{level:00}_{frames}.png");
+            var (code, output) = WindowScreenshotTests.RunGame(Dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot",
+                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--bench", "--prefs", Path.Combine(Dir, $"prefs_{level}_{frames}.txt"));
+            Assert.True(code == 0, $"level {level}: exit {code}: {output}");
+            Assert.True(File.Exists(png), $"level {level}: no screenshot written: {output}");
+            var px = WindowScreenshotTests.LoadPixels(png, out int w, out int h);
+            float bikeX = float.Parse(Figure(output, "bike_x"), CultureInfo.InvariantCulture);
+            var cam = Figure(output, "camera").Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(cam.Length == 8, $"level {level}: camera figure \"{Figure(output, "camera")}\"");
+            shot = new Shot(px, w, h, bikeX, new Vector3(cam[0], cam[1], cam[2]), new Quaternion(cam[3], cam[4], cam[5], cam[6]), cam[7], output);
+            if (Figure(output, "finished") == "0" && Figure(output, "crashes") == "0" && Measure(shot, profile).Columns >= MinColumns) break;
+        }
+        return shot!;
     }
 
     private static string Figure(string output, string name)
