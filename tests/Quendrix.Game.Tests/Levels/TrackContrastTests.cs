@@ -6,6 +6,7 @@ using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Tests.Harness;
 using Quendrix.Tests.Rendering;
+using Xunit.Abstractions;
 
 namespace Quendrix.Tests.Levels;
 
