@@ -27,7 +27,7 @@ internal static class LitShader
         """;
 
     /// <summary>How many point lights one frame draws (the nearest to the camera).</summary>
-    public const int MaxPoints = 8;
+    public const int MaxPoints = 4;
 
     public static readonly string Fragment = FragmentSource.Replace("MAX_POINTS", MaxPoints.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -57,7 +57,7 @@ internal static class LitShader
             const float knee = 0.72;
             const float top = 0.95;
             vec3 over = max(c - knee, 0.0);
-            return min(c, vec3(knee)) + (top - knee) * (1.0 - exp(-over / (top - knee)));
+            return min(c, vec3(knee)) + over / (1.0 + over / (top - knee));
         }
         void main()
         {
@@ -73,11 +73,12 @@ internal static class LitShader
                 vec3 lamps = vec3(0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
+                    // pointPos.w is 1 / range²: the light fades out smoothly at its range, no square root needed for that.
                     vec3 d = pointPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float att = clamp(1.0 - dist / pointPos[i].w, 0.0, 1.0);
+                    float d2 = dot(d, d);
+                    float att = max(1.0 - d2 * pointPos[i].w, 0.0);
                     // Wrapped: a lamp above the track lights its top and the faces turned half away.
-                    float wrap = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.6 + 0.4;
+                    float wrap = max(dot(n, d) * inversesqrt(d2 + 0.0001), 0.0) * 0.6 + 0.4;
                     lamps += pointColor[i].rgb * (att * att * wrap);
                 }
                 rgb = base.rgb * (ambient + sunColor * diffuse + lamps);

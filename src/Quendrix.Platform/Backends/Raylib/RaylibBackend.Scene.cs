@@ -53,6 +53,9 @@ public sealed partial class RaylibBackend
     private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPoints];
     private readonly Vector4[] _pointColor = new Vector4[LitShader.MaxPoints];
     private readonly float[] _pointDist = new float[LitShader.MaxPoints];
+    // World centre and range of the frame's point lights; the count the shader was last given.
+    private readonly Vector4[] _pointWorld = new Vector4[LitShader.MaxPoints];
+    private int _pointCount, _lastPointCount = -1;
 
     private void InitScene()
     {
@@ -177,6 +180,7 @@ public sealed partial class RaylibBackend
                 Rlgl.SetCullFace(CullFaceFront);
                 shadowsDrawn = true;
             }
+            if (_lit) SetPointCountFor(it.Bounds);
             DrawOne(it.Mesh, it.Material, it.World);
         }
         Rlgl.SetCullFace(CullFaceBack);
@@ -239,17 +243,35 @@ public sealed partial class RaylibBackend
                 _pointDist[k] = _pointDist[k - 1];
                 _pointPos[k] = _pointPos[k - 1];
                 _pointColor[k] = _pointColor[k - 1];
+                _pointWorld[k] = _pointWorld[k - 1];
             }
             var fp = F(p);
             _pointDist[at] = d;
-            _pointPos[at] = new Vector4(fp.X, fp.Y, fp.Z, l.Range);
+            _pointWorld[at] = new Vector4(p, l.Range);
+            _pointPos[at] = new Vector4(fp.X, fp.Y, fp.Z, 1f / (l.Range * l.Range));
             _pointColor[at] = new Vector4(l.Color.X * l.Intensity, l.Color.Y * l.Intensity, l.Color.Z * l.Intensity, 1f);
             if (count < _pointDist.Length) count++;
         }
-        Raylib.SetShaderValue(_shader, _locPointCount, count, ShaderUniformDataType.Int);
+        _pointCount = count;
+        _lastPointCount = -1;
         if (count == 0) return;
         Raylib.SetShaderValueV(_shader, _locPointPos, _pointPos, ShaderUniformDataType.Vec4, count);
         Raylib.SetShaderValueV(_shader, _locPointColor, _pointColor, ShaderUniformDataType.Vec4, count);
+    }
+
+    // Lamps only cost where they can reach: a draw whose box lies outside every lamp's range is drawn without them.
+    private void SetPointCountFor(in Bounds b)
+    {
+        int n = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _pointWorld[i];
+            var c = Vector3.Clamp(new Vector3(l.X, l.Y, l.Z), b.Min, b.Max);
+            if (Vector3.DistanceSquared(c, new Vector3(l.X, l.Y, l.Z)) < l.W * l.W) { n = _pointCount; break; }
+        }
+        if (n == _lastPointCount) return;
+        Raylib.SetShaderValue(_shader, _locPointCount, n, ShaderUniformDataType.Int);
+        _lastPointCount = n;
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
