@@ -21,7 +21,7 @@ public sealed class LevelTheme
     public Vector4 LampGlow = ColorUtil.FromHex("#FFD27A");
     public Vector4 WaterColor = new(0.15f, 0.45f, 0.75f, 0.7f);
     /// <summary>Night: how bright the pools of light under the lamps are.</summary>
-    public float LampIntensity = 1.5f;
+    public float LampIntensity = 1.25f;
     /// <summary>Night: the second colour of lit windows and neon trims (the first is the lamp glow).</summary>
     public Vector4 AccentGlow = ColorUtil.FromHex("#7AD8FF");
     public bool Mountains = true;
@@ -110,7 +110,7 @@ public static class LevelThemes
                 break;
             case "forest":
                 // A pale moonlit path between black pines, fairy-green lanterns.
-                Ground("#C8B890", "#4A3424", "#0C2212"); Ramps("#E8B850", "#7A5A2A", "#F8D880");
+                Ground("#B0A080", "#4A3424", "#0C2212"); Ramps("#E8B850", "#7A5A2A", "#F8D880");
                 Leaves("#0E3A22", "#2A1E16"); Hills("#142A30", "#8AA0B8"); t.LampGlow = C("#A8FF8A");
                 Rim("#B8FF9A", 0.7f); t.Backdrop = Backdrop.Hills;
                 t.NightSky = Sky("#020A14", "#1A4050", "#061418", "#5A80A0", "#18282E", 1f, "#8AA8D0");
@@ -170,7 +170,7 @@ public static class LevelThemes
                 break;
             case "stadium":
                 // A brown dirt lane on striped turf, white edges, grandstands and floodlights.
-                Ground("#7A4A2A", "#4A2C18", "#4FA83A"); Ramps("#2A5AE0", "#1A3A90", "#4A7AF0");
+                Ground("#6A3E22", "#4A2C18", "#5CBC3E"); Ramps("#2A5AE0", "#1A3A90", "#4A7AF0");
                 Leaves("#2E7E4A", "#4A3A2A"); Hills("#3A4660", "#E8412C"); t.Trees = TreeStyle.None; Rim("#FFFFFF");
                 t.Backdrop = Backdrop.Stands;
                 t.DaySky = Sky("#1A4AA8", "#C8D8F8", "#98B8E8", "#B8C8E0", "#5A5248");

@@ -57,6 +57,7 @@ public class TrackContrastTests(ITestOutputHelper log)
         // All fifteen shots start with the first row, a few at a time, so the table takes as long as its slowest part.
         for (int i = 0; i < LevelLibrary.Count; i++) _ = Take(i);
         var shot = await Take(level);
+        foreach (var f in Directory.GetFiles(Dir, $"*_{level:00}_*")) File.Delete(f);
         var (file, error) = LevelLibrary.Read(level);
         Assert.True(file != null, error);
         var profile = CourseProfile.From(file!);
@@ -206,7 +207,7 @@ public class TrackContrastTests(ITestOutputHelper log)
         {
             var png = Path.Combine(Dir, $"level_{level:00}_{frames}.png");
             var (code, output) = WindowScreenshotTests.RunGame(Dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot",
-                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--bench", "--prefs", Path.Combine(Dir, $"prefs_{level}_{frames}.txt"));
+                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--bench", "--prefs", Path.Combine(Dir, $"prefs_{level:00}_{frames}.txt"));
             Assert.True(code == 0, $"level {level}: exit {code}: {output}");
             Assert.True(File.Exists(png), $"level {level}: no screenshot written: {output}");
             var px = WindowScreenshotTests.LoadPixels(png, out int w, out int h);
