@@ -163,20 +163,24 @@ public static partial class CourseBuilder
     private const float RimRise = 0.04f;
 
     // Edge lines along the front and back of a riding top: looks only (no collider), one merged batch per level.
+    // Each is a thin bar tilted with its piece, so it follows a slope instead of hanging a wall below it.
     private static void Rims(SceneObject parent, CourseLook look, GroundPiece g)
     {
         if (g.X1 - g.X0 < 1e-3f) return;
-        var profile = new[] { new Vector2(g.X0, g.Y0 + RimRise), new Vector2(g.X1, g.Y1 + RimRise) };
-        float bottom = MathF.Min(g.Y0, g.Y1) - 0.25f;
+        var d = new Vector2(g.X1 - g.X0, g.Y1 - g.Y0);
+        float len = d.Length(), angle = MathF.Atan2(d.Y, d.X);
+        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        var mid = new Vector2((g.X0 + g.X1) * 0.5f, (g.Y0 + g.Y1) * 0.5f) + normal * (RimRise - RimHeight * 0.5f);
         // Set a hair outside the track's faces, so no face of the rim lies in one of the track's.
         const float offset = RimWidth * 0.5f - 0.03f;
         foreach (float z in new[] { TrackDepth * 0.5f - offset, -TrackDepth * 0.5f + offset })
         {
-            var o = new SceneObject("rim", parent.Transform);
-            o.Transform.LocalPosition = new Vector3(0f, 0f, z);
-            CourseKit.Draw(o, Mesh.Strip(profile, RimWidth, bottom), look.Rim);
+            var o = Piece(parent, "rim", Mesh.Box(len, RimHeight, RimWidth), look.Rim, new Vector3(mid, z));
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         }
     }
+
+    private const float RimHeight = 0.3f;
 
     private static float BaseUnder(Ctx c, GroundPiece lip)
     {
