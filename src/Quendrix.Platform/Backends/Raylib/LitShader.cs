@@ -56,8 +56,10 @@ internal static class LitShader
         {
             const float knee = 0.72;
             const float top = 0.95;
-            vec3 over = max(c - knee, 0.0);
-            return min(c, vec3(knee)) + over / (1.0 + over / (top - knee));
+            // A quadratic ease from the knee up to the top (no division: cheap on software renderers).
+            const float span = 2.0 * (top - knee);
+            vec3 over = clamp(c - knee, 0.0, span);
+            return min(c, vec3(knee)) + over - over * over * (1.0 / (2.0 * span));
         }
         void main()
         {
