@@ -114,7 +114,7 @@ public static partial class CourseBuilder
                 }
                 break;
             case Backdrop.Domes:
-                for (; x < to + 60f; x += Rnd(c, 22f, 38f))
+                for (; x < to + 60f; x += Rnd(c, 38f, 56f))
                 {
                     float r = Rnd(c, 14f, 26f);
                     Piece(root, "dome hill", Mesh.Sphere(r, 12, 8), c.Rng.NextDouble() < 0.5 ? look.Mountain : look.Snow, new Vector3(x, fieldY - r * 0.2f, Rnd(c, 95f, 140f)));
