@@ -15,6 +15,7 @@ public static class GameBoot
     {
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
         Bikes.AddBenchFigures,
+        Quendrix.Game.Levels.TrackView.AddBenchFigures,
     };
 
     public static void Configure(Engine engine)

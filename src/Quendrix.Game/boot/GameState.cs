@@ -83,6 +83,7 @@ public static class GameState
         GameBoot.Setup.Clear();
         GameBoot.Setup.Add(AdServices.InstallDesktop);
         GameBoot.Setup.Add(Bikes.AddBenchFigures);
+        GameBoot.Setup.Add(TrackView.AddBenchFigures);
         var folder = Path.Combine(AppContext.BaseDirectory, "levels");
         if (LevelLibrary.Folder != folder)
         {

@@ -45,6 +45,8 @@ public static partial class CourseBuilder
         public Material LogEnd = Material.FromHex("#D8B47E", "Log end");
         public Material ShedWall = Material.FromHex("#8C4A2F", "Shed boards");
         public Material ShedRoof = Material.FromHex("#4A505E", "Shed roof");
+        /// <summary>Lit windows and neon trims of the night backdrops.</summary>
+        public Material Accent = new(Vector4.One, "Accent glow");
         public Material? WaterMat;
         public Random Rng = new(1);
         public SceneObject?[] Bikes = Array.Empty<SceneObject?>();
@@ -66,6 +68,8 @@ public static partial class CourseBuilder
         };
         c.Glow.EmissionColor = theme.LampGlow;
         c.Glow.Color = theme.LampGlow;
+        c.Accent.Color = theme.AccentGlow;
+        c.Accent.EmissionColor = theme.AccentGlow * (c.Night ? 0.9f : 0f);
         c.WarnGlow.EmissionColor = new Vector4(1f, 0.15f, 0.05f, 1f);
         c.Bikes = bikes;
 
@@ -113,6 +117,7 @@ public static partial class CourseBuilder
             {
                 case GroundKind.Flat:
                     Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), g.Y0 - GroundThickness, look.GrassTop, look.DirtSide);
+                    Rims(ground, look, g);
                     Box(ground, "ground solid", new Vector3((g.X0 + g.X1) * 0.5f, g.Y0 - GroundThickness * 0.5f, 0f),
                         new Vector3(g.X1 - g.X0, GroundThickness, TrackDepth));
                     break;
@@ -120,6 +125,7 @@ public static partial class CourseBuilder
                 {
                     float low = MathF.Min(g.Y0, g.Y1);
                     Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), low - GroundThickness, look.GrassTop, look.DirtSide);
+                    Rims(ground, look, g);
                     Slab(ground, g, SlabThickness);
                     // Under the slab, solid ground up to the lower end, so a hard landing never tunnels through.
                     Box(ground, "slope base", new Vector3((g.X0 + g.X1) * 0.5f, low - GroundThickness * 0.5f - 0.3f, 0f),
@@ -128,11 +134,13 @@ public static partial class CourseBuilder
                 }
                 case GroundKind.Ramp:
                     Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), g.Y0, look.RampTop, look.RampSide);
+                    Rims(ground, look, g);
                     Slab(ground, g, SlabThickness);
                     Chevrons(c, ground, g);
                     break;
                 case GroundKind.Lip:
                     Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), BaseUnder(c, g), look.LipTop, look.RampSide);
+                    Rims(ground, look, g);
                     float baseY = BaseUnder(c, g);
                     Box(ground, "lip solid", new Vector3((g.X0 + g.X1) * 0.5f, (g.Y0 + baseY) * 0.5f, 0f),
                         new Vector3(g.X1 - g.X0, g.Y0 - baseY, TrackDepth));
@@ -144,6 +152,7 @@ public static partial class CourseBuilder
                 {
                     bool kicker = c.File.Segments[g.Segment].Kind == "kicker";
                     Strip(ground, look, new Vector2(g.X0, g.Y0), new Vector2(g.X1, g.Y1), g.Y1, kicker ? look.RampTop : look.GrassTop, kicker ? look.RampSide : look.DirtSide);
+                    Rims(ground, look, g);
                     Slab(ground, g, SlabThickness);
                     break;
                 }
@@ -153,6 +162,29 @@ public static partial class CourseBuilder
         Wall(c, ground, c.Profile.BeginX + 0.5f, 0f);
         Wall(c, ground, c.Profile.EndX - 0.5f, c.Profile.EndY);
     }
+
+    private const float RimWidth = 0.3f;
+    private const float RimRise = 0.04f;
+
+    // Edge lines along the front and back of a riding top: looks only (no collider), one merged batch per level.
+    // Each is a thin bar tilted with its piece, so it follows a slope instead of hanging a wall below it.
+    private static void Rims(SceneObject parent, CourseLook look, GroundPiece g)
+    {
+        if (g.X1 - g.X0 < 1e-3f) return;
+        var d = new Vector2(g.X1 - g.X0, g.Y1 - g.Y0);
+        float len = d.Length(), angle = MathF.Atan2(d.Y, d.X);
+        var normal = new Vector2(-MathF.Sin(angle), MathF.Cos(angle));
+        var mid = new Vector2((g.X0 + g.X1) * 0.5f, (g.Y0 + g.Y1) * 0.5f) + normal * (RimRise - RimHeight * 0.5f);
+        // Set a hair outside the track's faces, so no face of the rim lies in one of the track's.
+        const float offset = RimWidth * 0.5f - 0.03f;
+        foreach (float z in new[] { TrackDepth * 0.5f - offset, -TrackDepth * 0.5f + offset })
+        {
+            var o = Piece(parent, "rim", Mesh.Box(len, RimHeight, RimWidth), look.Rim, new Vector3(mid, z));
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        }
+    }
+
+    private const float RimHeight = 0.3f;
 
     private static float BaseUnder(Ctx c, GroundPiece lip)
     {
@@ -324,11 +356,11 @@ public static partial class CourseBuilder
             if (rng.NextDouble() < 0.35)
                 Piece(root, "rock", Mesh.Sphere(0.6f + (float)rng.NextDouble() * 0.6f, 7, 5), look.Rock, new Vector3(x + 2.5f, gy + 0.15f, z - 1f));
         }
-        // Lamps along the track light the way at night.
+        // Lamps along the track light the way at night: each throws a pool of light on the track below it.
         if (c.Night)
-            for (int k = 0, n = Steps(to - 5f - (c.File.Start + 8f), 22f); k < n; k++)
+            for (int k = 0, n = Steps(to - 5f - (c.File.Start + 4f), LampSpacing); k < n; k++)
             {
-                float lx = c.File.Start + 8f + k * 22f;
+                float lx = c.File.Start + 4f + k * LampSpacing;
                 float gy = c.Profile.SurfaceY(lx);
                 if (float.IsNaN(gy) || c.Profile.OverGap(lx, countDecks: true)) continue;
                 Lamp(c, root, new Vector3(lx, gy, TrackDepth * 0.5f + 0.6f), 1f);
@@ -339,15 +371,7 @@ public static partial class CourseBuilder
         var back = new SceneObject("field", root.Transform);
         back.Transform.LocalPosition = new Vector3(0f, 0f, TrackDepth * 0.5f + 60f);
         CourseKit.Draw(back, Mesh.Strip(new[] { new Vector2(from - 80f, fieldY), new Vector2(to + 80f, fieldY) }, 120f, fieldY - 0.3f, look.FieldTop, look.DirtSide), look.Strip);
-        x = from - 40f;
-        if (c.Theme.Mountains)
-            for (int i = 0, n = Steps(to - from + 80f, 45f); i < n && x < to + 40f; i++, x += 45f + (float)rng.NextDouble() * 30f)
-            {
-                float h = 28f + (float)rng.NextDouble() * 26f;
-                float z = 110f + (float)rng.NextDouble() * 40f;
-                Piece(root, "mountain", Mesh.Cone(h * 0.9f, h, 9), look.Mountain, new Vector3(x, h * 0.5f - 2f + fieldY, z));
-                Piece(root, "peak", Mesh.Cone(h * 0.26f, h * 0.29f, 9), look.Snow, new Vector3(x, h - 2f - h * 0.145f + 0.2f + fieldY, z));
-            }
+        Backdrops(c, root, from, to, fieldY);
         x = from;
         if (!c.Night)
             for (int i = 0, n = Steps(to - from + 40f, 35f); i < n && x < to + 40f; i++, x += 35f + (float)rng.NextDouble() * 25f)
@@ -399,11 +423,7 @@ public static partial class CourseBuilder
                 branch.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.8f);
                 break;
             case TreeStyle.None:
-                // Built-up themes: blocks of houses or sheds in the distance.
-                float h = (2.5f + (float)c.Rng.NextDouble() * 5f) * s;
-                Piece(parent, "building", Mesh.Box(3f * s, h, 3f * s), look.Mountain, at + new Vector3(0f, h * 0.5f, 3f));
-                if (c.Night)
-                    Piece(parent, "window", Mesh.Box(0.6f * s, 0.5f * s, 0.05f), c.Glow, at + new Vector3(0f, h * 0.6f, 1.47f - 1.5f * s + 3f));
+                NearProp(c, parent, at, s);
                 break;
         }
     }
@@ -412,8 +432,17 @@ public static partial class CourseBuilder
     {
         Piece(parent, "lamp post", Mesh.Cylinder(0.07f * s, 3.4f * s, 6), c.Metal, at + new Vector3(0f, 1.7f * s, 0f));
         Piece(parent, "lamp arm", Mesh.Box(0.7f * s, 0.07f, 0.07f), c.Metal, at + new Vector3(-0.3f * s, 3.4f * s, 0f));
-        Piece(parent, "lamp", Mesh.Sphere(0.2f * s, 8, 6), c.Glow, at + new Vector3(-0.6f * s, 3.3f * s, 0f));
+        var bulb = Piece(parent, "lamp", Mesh.Sphere(0.2f * s, 8, 6), c.Glow, at + new Vector3(-0.6f * s, 3.3f * s, 0f));
+        var light = bulb.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = c.Theme.LampGlow;
+        light.Intensity = c.Theme.LampIntensity;
+        light.Range = LampRange * s;
     }
+
+    /// <summary>Night lamps stand this far apart; their light reaches <see cref="LampRange"/>, so the pools overlap.</summary>
+    private const float LampSpacing = 11f;
+    private const float LampRange = 9.5f;
 
     // ---- pieces ----
 

@@ -14,6 +14,8 @@ public sealed class CourseLook
     public Vector4 RampTop = ColorUtil.FromHex("#C98A3A");
     public Vector4 RampSide = ColorUtil.FromHex("#A8692A");
     public Vector4 LipTop = ColorUtil.FromHex("#D9A441");
+    /// <summary>The edge lines along the track's top (front and back), so the riding surface reads against the land behind.</summary>
+    public Material Rim = Material.FromHex("#FFFFFF", "Track rim");
     public Material Crate = Material.FromHex("#C8782F", "Crate");
     public Material CrateBand = Material.FromHex("#7A4A26", "Crate band");
     public Material Pole = Material.FromHex("#E8E8EE", "Pole");

@@ -11,6 +11,8 @@ public struct DrawItem
     public int Queue;
     /// <summary>Squared distance from the camera to the item's box centre.</summary>
     public float Distance;
+    /// <summary>World box of what is drawn (lamps skip what they cannot reach).</summary>
+    public Bounds Bounds;
 }
 
 /// <summary>
@@ -47,7 +49,7 @@ public sealed class DrawList
             var g = groups[i];
             if (g.Merged == null) continue;
             if (!frustum.Intersects(g.Bounds)) { Culled++; continue; }
-            _items.Add(new DrawItem { Mesh = g.Merged, Material = g.Material, World = Matrix4x4.Identity, Queue = g.Material.RenderQueue, Distance = Vector3.DistanceSquared(g.Bounds.Center, cameraPosition) });
+            _items.Add(new DrawItem { Mesh = g.Merged, Material = g.Material, World = Matrix4x4.Identity, Queue = g.Material.RenderQueue, Distance = Vector3.DistanceSquared(g.Bounds.Center, cameraPosition), Bounds = g.Bounds });
         }
         var dyn = world.Dynamic;
         for (int i = 0; i < dyn.Count; i++)
@@ -59,7 +61,7 @@ public sealed class DrawList
             var m = r.Transform.LocalToWorld;
             var b = mesh.Bounds.Transformed(m);
             if (!frustum.Intersects(b)) { Culled++; continue; }
-            _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, cameraPosition) });
+            _items.Add(new DrawItem { Mesh = mesh, Material = mat, World = m, Queue = mat.RenderQueue, Distance = Vector3.DistanceSquared(b.Center, cameraPosition), Bounds = b });
         }
         _items.Sort(Order);
     }

@@ -1,6 +1,9 @@
 namespace Quendrix.Platform.Backends;
 
-/// <summary>The one lit shader: directional sun, two-tone ambient, emission, fog and the alpha modes.</summary>
+/// <summary>
+/// The one lit shader: directional sun, two-tone ambient, a few point lamps, emission, fog and the alpha modes.
+/// Lit colours roll off softly below white, so bright ground in strong sun keeps its shading instead of clipping.
+/// </summary>
 internal static class LitShader
 {
     public const string Vertex = """
@@ -23,7 +26,12 @@ internal static class LitShader
         }
         """;
 
-    public const string Fragment = """
+    /// <summary>How many point lights one frame draws (the nearest to the camera).</summary>
+    public const int MaxPoints = 4;
+
+    public static readonly string Fragment = FragmentSource.Replace("MAX_POINTS", MaxPoints.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -40,7 +48,19 @@ internal static class LitShader
         uniform int alphaMode;
         uniform float alphaCutoff;
         uniform int unlit;
+        uniform int pointCount;
+        uniform vec4 pointPos[MAX_POINTS];
+        uniform vec4 pointColor[MAX_POINTS];
         out vec4 finalColor;
+        vec3 shoulder(vec3 c)
+        {
+            const float knee = 0.72;
+            const float top = 0.95;
+            // A quadratic ease from the knee up to the top (no division: cheap on software renderers).
+            const float span = 2.0 * (top - knee);
+            vec3 over = clamp(c - knee, 0.0, span);
+            return min(c, vec3(knee)) + over - over * over * (1.0 / (2.0 * span));
+        }
         void main()
         {
             vec4 base = colDiffuse * fragColor;
@@ -52,9 +72,21 @@ internal static class LitShader
             {
                 float diffuse = max(dot(n, -sunDirection), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                rgb = base.rgb * (ambient + sunColor * diffuse);
+                vec3 lamps = vec3(0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    // pointPos.w is 1 / range²: the light fades out smoothly at its range, no square root needed for that.
+                    vec3 d = pointPos[i].xyz - fragPosition;
+                    float d2 = dot(d, d);
+                    float att = max(1.0 - d2 * pointPos[i].w, 0.0);
+                    // Wrapped: a lamp above the track lights its top and the faces turned half away.
+                    float wrap = max(dot(n, d) * inversesqrt(d2 + 0.0001), 0.0) * 0.6 + 0.4;
+                    lamps += pointColor[i].rgb * (att * att * wrap);
+                }
+                rgb = base.rgb * (ambient + sunColor * diffuse + lamps);
             }
             rgb += emission;
+            if (unlit == 0) rgb = shoulder(rgb);
             // fogParams: mode (0 off, 1 linear, 2 exp, 3 exp2), start, end, density
             float d = length(viewPosition - fragPosition);
             float f = 0.0;

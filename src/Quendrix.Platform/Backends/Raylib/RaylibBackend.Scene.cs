@@ -48,7 +48,14 @@ public sealed partial class RaylibBackend
 
     // uniform locations
     private int _locSunDir, _locSunColor, _locAmbSky, _locAmbGround, _locEmission, _locViewPos, _locFogColor, _locFogParams,
-        _locAlphaMode, _locCutoff, _locUnlit;
+        _locAlphaMode, _locCutoff, _locUnlit, _locPointCount, _locPointPos, _locPointColor;
+    // The nearest point lights of the frame (kept across frames: no garbage per frame).
+    private readonly Vector4[] _pointPos = new Vector4[LitShader.MaxPoints];
+    private readonly Vector4[] _pointColor = new Vector4[LitShader.MaxPoints];
+    private readonly float[] _pointDist = new float[LitShader.MaxPoints];
+    // World centre and range of the frame's point lights; the count the shader was last given.
+    private readonly Vector4[] _pointWorld = new Vector4[LitShader.MaxPoints];
+    private int _pointCount, _lastPointCount = -1;
 
     private void InitScene()
     {
@@ -69,6 +76,9 @@ public sealed partial class RaylibBackend
             _locAlphaMode = Raylib.GetShaderLocation(_shader, "alphaMode");
             _locCutoff = Raylib.GetShaderLocation(_shader, "alphaCutoff");
             _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+            _locPointCount = Raylib.GetShaderLocation(_shader, "pointCount");
+            _locPointPos = Raylib.GetShaderLocation(_shader, "pointPos");
+            _locPointColor = Raylib.GetShaderLocation(_shader, "pointColor");
         }
         else Log.Write("Lit shader unavailable; drawing unlit colours");
 
@@ -170,6 +180,7 @@ public sealed partial class RaylibBackend
                 Rlgl.SetCullFace(CullFaceFront);
                 shadowsDrawn = true;
             }
+            if (_lit) SetPointCountFor(it.Bounds);
             DrawOne(it.Mesh, it.Material, it.World);
         }
         Rlgl.SetCullFace(CullFaceBack);
@@ -209,6 +220,58 @@ public sealed partial class RaylibBackend
         bool fog = s.Fog && QualitySettings.FogEnabled;
         Raylib.SetShaderValue(_shader, _locFogColor, s.EffectiveFogColor, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _locFogParams, new Vector4(fog ? (int)s.FogMode : 0, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+        SetPointLights(world, camPos);
+    }
+
+    // Keeps the point lights nearest the camera (sorted by distance, insertion into the fixed arrays).
+    private void SetPointLights(RenderWorld world, Vector3 camPos)
+    {
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Type != LightType.Point || !l.IsActiveAndEnabled || l.Intensity <= 0f || l.Range <= 0f) continue;
+            var p = l.Transform.Position;
+            float d = Vector3.DistanceSquared(p, camPos);
+            int at = count < _pointDist.Length ? count : _pointDist.Length;
+            while (at > 0 && _pointDist[at - 1] > d) at--;
+            if (at >= _pointDist.Length) continue;
+            int last = Math.Min(count, _pointDist.Length - 1);
+            for (int k = last; k > at; k--)
+            {
+                _pointDist[k] = _pointDist[k - 1];
+                _pointPos[k] = _pointPos[k - 1];
+                _pointColor[k] = _pointColor[k - 1];
+                _pointWorld[k] = _pointWorld[k - 1];
+            }
+            var fp = F(p);
+            _pointDist[at] = d;
+            _pointWorld[at] = new Vector4(p, l.Range);
+            _pointPos[at] = new Vector4(fp.X, fp.Y, fp.Z, 1f / (l.Range * l.Range));
+            _pointColor[at] = new Vector4(l.Color.X * l.Intensity, l.Color.Y * l.Intensity, l.Color.Z * l.Intensity, 1f);
+            if (count < _pointDist.Length) count++;
+        }
+        _pointCount = count;
+        _lastPointCount = -1;
+        if (count == 0) return;
+        Raylib.SetShaderValueV(_shader, _locPointPos, _pointPos, ShaderUniformDataType.Vec4, count);
+        Raylib.SetShaderValueV(_shader, _locPointColor, _pointColor, ShaderUniformDataType.Vec4, count);
+    }
+
+    // Lamps only cost where they can reach: a draw whose box lies outside every lamp's range is drawn without them.
+    private void SetPointCountFor(in Bounds b)
+    {
+        int n = 0;
+        for (int i = 0; i < _pointCount; i++)
+        {
+            var l = _pointWorld[i];
+            var c = Vector3.Clamp(new Vector3(l.X, l.Y, l.Z), b.Min, b.Max);
+            if (Vector3.DistanceSquared(c, new Vector3(l.X, l.Y, l.Z)) < l.W * l.W) { n = _pointCount; break; }
+        }
+        if (n == _lastPointCount) return;
+        Raylib.SetShaderValue(_shader, _locPointCount, n, ShaderUniformDataType.Int);
+        _lastPointCount = n;
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
