@@ -36,6 +36,7 @@ public static class Autopilot
 
     private static readonly Action<InputState> Poller = Poll;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("QUENDRIX_AUTOPILOT_TRACE") == "1";
+    private static readonly int TraceEvery = Math.Max(1, (int)EnvFloat("QUENDRIX_AUTOPILOT_TRACE_EVERY", 6f));
     private static Engine? _installedOn;
 
     /// <summary>What the rider chose last frame (for tests and the bench).</summary>
@@ -119,7 +120,7 @@ public static class Autopilot
         Throttle = Brake = LeanBack = LeanForward = false;
         if (bike.Exists() && bike!.body != null && !Motorcycle_Controller.crashed && !BodyTrigger.finish)
             Decide(bike, LevelInfo.Current?.Profile);
-        if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
+        if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % TraceEvery == 0)
             Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1}");
         if (React(0, Throttle)) input.Hold(Key.Up);
         if (React(1, Brake)) input.Hold(Key.Down);
@@ -196,6 +197,7 @@ public static class Autopilot
 
         if (course != null && grounded && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         if (course != null && grounded) PaceForEdge(course, pos.X, vel.X);
+        if (grounded) PaceForBump(pos.X, vel.X);
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
@@ -241,8 +243,12 @@ public static class Autopilot
             }
             if (y > ground + 0.05f) continue;
             // Both wheels need ground under them, and a little more to roll out on; a kicker's face is no landing.
+            // Nor is a kicker's top, or ground that steps down again under the wheels.
             for (float k = -0.8f; k <= 3f; k += 0.4f)
-                if (float.IsNaN(course.SurfaceY(x + k)) || course.PieceAt(x + k) is { Kind: GroundKind.Ramp }) return false;
+            {
+                float under = course.SurfaceY(x + k);
+                if (float.IsNaN(under) || under < ground - 0.5f || course.PieceAt(x + k) is { Kind: GroundKind.Ramp or GroundKind.Lip }) return false;
+            }
             return true;
         }
         return false;
@@ -307,6 +313,35 @@ public static class Autopilot
         if (seg < 0 || seg >= file.Segments.Count) return false;
         var s = file.Segments[seg];
         return s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f;
+    }
+
+    /// <summary>Fastest (m/s) the rider meets a log or a rock pile at: quicker, the kick throws the bike over the bars.</summary>
+    private const float BumpSpeed = 17f;
+
+    // Ease off (and brake if need be) so a log or rock pile ahead is met no faster than BumpSpeed.
+    private static void PaceForBump(float x, float speed)
+    {
+        if (speed <= BumpSpeed) return;
+        float d = NextBump(x) - x - 1f;
+        if (float.IsNaN(d) || d < -1f) return;
+        float allowed = MathF.Sqrt(BumpSpeed * BumpSpeed + 2f * PlanDecel * MathF.Max(0f, d));
+        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+        else if (speed > allowed - 0.6f) Throttle = false;
+    }
+
+    /// <summary>Where the next log or rock pile ahead lies, or NaN.</summary>
+    private static float NextBump(float x)
+    {
+        var file = LevelInfo.Current?.File;
+        float best = float.NaN;
+        if (file == null) return best;
+        for (int i = 0; i < file.Props.Count; i++)
+        {
+            var p = file.Props[i];
+            if (p.Kind is not ("log" or "rocks") || p.X < x - 0.5f) continue;
+            if (float.IsNaN(best) || p.X < best) best = p.X;
+        }
+        return best;
     }
 
     private static bool BumpAhead(float x, float speed)
