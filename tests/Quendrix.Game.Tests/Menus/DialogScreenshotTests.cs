@@ -18,7 +18,7 @@ public class DialogScreenshotTests
         // The quit question over the main menu: the box's left strip sits over the PLAY and SHOWROOM buttons.
         { "quit-over-menu", "--scene Menu", "0\n1.0 Escape\n1.1\n", new[] { 350, 300, 40, 90 }, new[] { 70, 600, 260, 60 } },
         // The pause dialog over the ride: the box's left strip sits over the bike's riding line.
-        { "pause-over-ride", "--level 3 --bike 0", "0\n0.3 Up\n3.0 Up Escape\n3.1\n", new[] { 392, 200, 60, 380 }, new[] { 20, 620, 300, 80 } },
+        { "pause-over-ride", "--level 3 --bike 0", "0\n0.3 Up\n1.5 Up Escape\n1.6\n", new[] { 392, 200, 60, 380 }, new[] { 20, 620, 300, 80 } },
     };
 
     [XvfbTheory]
@@ -35,10 +35,12 @@ public class DialogScreenshotTests
             store.SetInt(PrefKeys.LoadScene, 1);
             store.SetInt(PrefKeys.TotalScore, 4250);
             store.Save();
+            // No ad loads: an interstitial that happens to be ready holds the countdown and swallows the Escape.
+            File.WriteAllText(Path.Combine(dir, "settings.json"), """{ "ads": { "failLoads": true } }""");
             var input = Path.Combine(dir, "keys.txt");
             File.WriteAllText(input, script);
             var png = Path.Combine(dir, name + ".png");
-            var args = scene.Split(' ').Concat(new[] { "--frames", "300", "--input", input, "--screenshot", png, "--prefs", prefsPath }).ToArray();
+            var args = scene.Split(' ').Concat(new[] { "--frames", "420", "--input", input, "--screenshot", png, "--prefs", prefsPath }).ToArray();
             var (code, output) = WindowScreenshotTests.RunGame(dir, args);
             if (code != 0 || !File.Exists(png)) (code, output) = WindowScreenshotTests.RunGame(dir, args);
             Assert.True(code == 0 && File.Exists(png), $"{name}: exit {code}: {output}");
