@@ -204,7 +204,8 @@ public sealed class ParticleSystem : Component
 
     private void Age(float dt)
     {
-        if (!SimulateMotion) { AgeOnly(dt); return; }
+        // Without motion (headless) particles only age and expire: counts and playing state stay the same.
+        bool move = SimulateMotion;
         var g = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
         float keep = Drag > 0f ? MathF.Max(0f, 1f - Drag * dt) : 1f;
         for (int i = 0; i < _count; i++)
@@ -217,24 +218,10 @@ public sealed class ParticleSystem : Component
                 i--;
                 continue;
             }
+            if (!move) continue;
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-        }
-        if (_playing && !_emitting && _count == 0) _playing = false;
-    }
-
-    private void AgeOnly(float dt)
-    {
-        for (int i = 0; i < _count; i++)
-        {
-            ref var p = ref _particles[i];
-            p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                _particles[i] = _particles[--_count];
-                i--;
-            }
         }
         if (_playing && !_emitting && _count == 0) _playing = false;
     }

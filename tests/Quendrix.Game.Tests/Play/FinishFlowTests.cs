@@ -21,11 +21,7 @@ public class FinishFlowTests
 {
     private static BodyTrigger RideLevelZeroToTheFinish(TestHost host)
     {
-        GameState.ResetAll();
-        General.CurrentLevel = 0;
-        Prefs.SetInt(PrefKeys.Counting, 1); // no countdown: ride at once
-        Prefs.SetInt(PrefKeys.SelectedBike, 0);
-        host.Load(GameScenes.GamePlay);
+        PlayFixture.LoadRealLevel(host, countdown: false);
         host.Step(2);
         var rider = Motorcycle_Controller.Instance!.SceneObject.GetComponentInChildren<BodyTrigger>()!;
         host.Hold(Key.Up);
@@ -137,11 +133,7 @@ public class FinishFlowTests
     public void After_a_crash_reload_the_objective_line_of_the_countdown_is_gone()
     {
         using var host = new TestHost();
-        GameState.ResetAll();
-        General.CurrentLevel = 0;
-        Prefs.SetInt(PrefKeys.Counting, 0);
-        Prefs.SetInt(PrefKeys.SelectedBike, 0);
-        host.Load(GameScenes.GamePlay);
+        PlayFixture.LoadRealLevel(host);
         host.Step(2);
         // A fresh attempt reads its objective under the numbers.
         Assert.True(Obj("CountdownObjective").ActiveInHierarchy);

@@ -19,11 +19,7 @@ public class LevelEndToEndTests
     public void First_level_ridden_to_the_finish_pays_unlocks_and_the_next_button_starts_level_one_with_the_countdown()
     {
         using var host = new TestHost();
-        GameState.ResetAll();
-        General.CurrentLevel = 0;
-        Prefs.SetInt(PrefKeys.Counting, 0);
-        Prefs.SetInt(PrefKeys.SelectedBike, 0);
-        host.Load(GameScenes.GamePlay);
+        PlayFixture.LoadRealLevel(host);
         host.Step(2);
         var bike = Motorcycle_Controller.Instance!;
         var controls = Obj("Controls").GetComponent<Canvas>()!;
@@ -73,11 +69,7 @@ public class LevelCrashEndToEndTests
 {
     private static void StartLevelZero(TestHost host, int counting)
     {
-        GameState.ResetAll();
-        General.CurrentLevel = 0;
-        Prefs.SetInt(PrefKeys.Counting, counting);
-        Prefs.SetInt(PrefKeys.SelectedBike, 0);
-        host.Load(GameScenes.GamePlay);
+        PlayFixture.LoadRealLevel(host, countdown: counting == 0);
         host.Step(2);
     }
 

@@ -65,6 +65,19 @@ public static class PlayFixture
         return host;
     }
 
+    /// <summary>
+    /// Loads the real GamePlay scene on a level and bike from a clean process state; with the countdown,
+    /// as a fresh attempt starts, or without it, as after a reload.
+    /// </summary>
+    public static void LoadRealLevel(TestHost host, int level = 0, bool countdown = true, int bike = 0)
+    {
+        GameState.ResetAll();
+        General.CurrentLevel = level;
+        Quendrix.Platform.Services.Prefs.SetInt(PrefKeys.Counting, countdown ? 0 : 1);
+        Quendrix.Platform.Services.Prefs.SetInt(PrefKeys.SelectedBike, bike);
+        host.Load(GameScenes.GamePlay);
+    }
+
     public static UIScript Ctl => UIScript.instance!;
     /// <summary>An object of the loaded scene by name, active or not.</summary>
     public static SceneObject Obj(string name)

@@ -20,11 +20,7 @@ public class RideTimerTests
     public void The_clock_waits_out_the_countdown_stops_while_paused_and_freezes_at_the_finish()
     {
         using var host = new TestHost();
-        GameState.ResetAll();
-        General.CurrentLevel = 0;
-        Prefs.SetInt(PrefKeys.Counting, 0);
-        Prefs.SetInt(PrefKeys.SelectedBike, 0);
-        host.Load(GameScenes.GamePlay);
+        PlayFixture.LoadRealLevel(host);
         try
         {
             // UP held through the countdown: the bike may not go, and the clock does not run.
