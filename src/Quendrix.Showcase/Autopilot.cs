@@ -140,6 +140,8 @@ public static class Autopilot
         var vel = bike.body.Velocity;
         float pitch = Pitch(bike);
         bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
+        // The wheel flags drop out where two ground pieces meet; for pacing, riding height over the course counts too.
+        bool rolling = grounded || OnTheGround(course, pos, vel);
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
@@ -194,8 +196,9 @@ public static class Autopilot
             else if (error < NoseDownLimit) LeanBack = true;
         }
 
-        if (course != null && grounded && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
-        if (course != null && grounded) PaceForEdge(course, pos.X, vel.X);
+        // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
+        bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
+        if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
@@ -206,12 +209,19 @@ public static class Autopilot
     /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
     private const float PlanDecel = 4f;
     private const float MaxPlanSpeed = 30f;
+    /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
+    private const float MinDropSpeed = 6.5f;
+    /// <summary>Fall over a quarter metre (about 22 degrees) past which the top of a down slope is planned like a ledge.</summary>
+    private const float CrestDrop = 0.1f;
+    /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
+    private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
     private static float _planEdge = float.NaN, _planLo, _planHi;
 
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
+        float before = course.SurfaceY(x);
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -219,6 +229,9 @@ public static class Autopilot
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
             if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
             if (b < a - 0.5f) return x + d;
+            // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            before = a;
         }
         return float.NaN;
     }
@@ -274,18 +287,36 @@ public static class Autopilot
     }
 
     // Throttle, coast or brake so the bike reaches the next edge inside its safe band.
-    private static void PaceForEdge(CourseProfile course, float x, float speed)
+    // True when the bike is still slower than the edge needs.
+    private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
         float edge = NextEdge(course, x, reach);
-        if (float.IsNaN(edge)) return;
+        if (float.IsNaN(edge)) return false;
         Plan(course, edge);
-        if (_planHi >= MaxPlanSpeed) return;
+        // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
+        if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
         float target = MathF.Min(_planLo + 0.45f * (_planHi - _planLo), _planLo + 3f);
+        // Crawling off a tall ledge tips the bike onto its nose: keep some pace where the band allows it.
+        target = MathF.Max(target, MathF.Min(MinDropSpeed, _planHi - 1f));
         float d = MathF.Max(0f, edge - x - 1f);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
         if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
         else if (speed > allowed - 0.6f) Throttle = false;
+        return false;
+    }
+
+    /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>
+    private const float RideHeight = 0.8f;
+
+    // Riding height over the course and moving along it, not falling onto it.
+    private static bool OnTheGround(CourseProfile? course, Vector3 pos, Vector3 vel)
+    {
+        if (course == null) return false;
+        float y = course.SurfaceY(pos.X);
+        if (float.IsNaN(y) || pos.Y - y >= RideHeight) return false;
+        float along = vel.X * MathF.Tan(SurfaceAngle(course, pos.X) * MathF.PI / 180f);
+        return MathF.Abs(vel.Y - along) < 1f;
     }
 
     /// <summary>Seconds until a body rising at <paramref name="vy"/> falls <paramref name="height"/> below where it is.</summary>
