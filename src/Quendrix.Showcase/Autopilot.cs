@@ -177,7 +177,8 @@ public static class Autopilot
             }
         }
 
-        if (!grounded)
+        // Flags lost at a seam are no flight: leaning for a landing there tips the bike over on a climb.
+        if (!grounded && !rolling)
         {
             // Hold the frame to the slope it will land on; small errors the bike's own levelling takes out.
             float landAt = pos.X + MathF.Max(0f, vel.X) * 0.5f;
