@@ -36,7 +36,6 @@ public static class Autopilot
 
     private static readonly Action<InputState> Poller = Poll;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("QUENDRIX_AUTOPILOT_TRACE") == "1";
-    private static readonly int TraceEvery = Math.Max(1, (int)EnvFloat("QUENDRIX_AUTOPILOT_TRACE_EVERY", 6f));
     private static Engine? _installedOn;
 
     /// <summary>What the rider chose last frame (for tests and the bench).</summary>
@@ -120,7 +119,7 @@ public static class Autopilot
         Throttle = Brake = LeanBack = LeanForward = false;
         if (bike.Exists() && bike!.body != null && !Motorcycle_Controller.crashed && !BodyTrigger.finish)
             Decide(bike, LevelInfo.Current?.Profile);
-        if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % TraceEvery == 0)
+        if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
             Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1}");
         if (React(0, Throttle)) input.Hold(Key.Up);
         if (React(1, Brake)) input.Hold(Key.Down);
@@ -141,6 +140,8 @@ public static class Autopilot
         var vel = bike.body.Velocity;
         float pitch = Pitch(bike);
         bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
+        // The wheel flags drop out where two ground pieces meet; for pacing, riding height over the course counts too.
+        bool rolling = grounded || OnTheGround(course, pos, vel);
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
@@ -176,7 +177,8 @@ public static class Autopilot
             }
         }
 
-        if (!grounded)
+        // Flags lost at a seam are no flight: leaning for a landing there tips the bike over on a climb.
+        if (!grounded && !rolling)
         {
             // Hold the frame to the slope it will land on; small errors the bike's own levelling takes out.
             float landAt = pos.X + MathF.Max(0f, vel.X) * 0.5f;
@@ -195,9 +197,9 @@ public static class Autopilot
             else if (error < NoseDownLimit) LeanBack = true;
         }
 
-        if (course != null && grounded && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
-        if (course != null && grounded) PaceForEdge(course, pos.X, vel.X);
-        if (grounded) PaceForBump(pos.X, vel.X);
+        // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
+        bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
+        if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
@@ -208,12 +210,19 @@ public static class Autopilot
     /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
     private const float PlanDecel = 4f;
     private const float MaxPlanSpeed = 30f;
+    /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
+    private const float MinDropSpeed = 6.5f;
+    /// <summary>Fall over a quarter metre (about 22 degrees) past which the top of a down slope is planned like a ledge.</summary>
+    private const float CrestDrop = 0.1f;
+    /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
+    private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
     private static float _planEdge = float.NaN, _planLo, _planHi;
 
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
+        float before = course.SurfaceY(x);
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -221,6 +230,9 @@ public static class Autopilot
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
             if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
             if (b < a - 0.5f) return x + d;
+            // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            before = a;
         }
         return float.NaN;
     }
@@ -243,12 +255,8 @@ public static class Autopilot
             }
             if (y > ground + 0.05f) continue;
             // Both wheels need ground under them, and a little more to roll out on; a kicker's face is no landing.
-            // Nor is a kicker's top, or ground that steps down again under the wheels.
             for (float k = -0.8f; k <= 3f; k += 0.4f)
-            {
-                float under = course.SurfaceY(x + k);
-                if (float.IsNaN(under) || under < ground - 0.5f || course.PieceAt(x + k) is { Kind: GroundKind.Ramp or GroundKind.Lip }) return false;
-            }
+                if (float.IsNaN(course.SurfaceY(x + k)) || course.PieceAt(x + k) is { Kind: GroundKind.Ramp }) return false;
             return true;
         }
         return false;
@@ -280,18 +288,36 @@ public static class Autopilot
     }
 
     // Throttle, coast or brake so the bike reaches the next edge inside its safe band.
-    private static void PaceForEdge(CourseProfile course, float x, float speed)
+    // True when the bike is still slower than the edge needs.
+    private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
         float edge = NextEdge(course, x, reach);
-        if (float.IsNaN(edge)) return;
+        if (float.IsNaN(edge)) return false;
         Plan(course, edge);
-        if (_planHi >= MaxPlanSpeed) return;
+        // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
+        if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
         float target = MathF.Min(_planLo + 0.45f * (_planHi - _planLo), _planLo + 3f);
+        // Crawling off a tall ledge tips the bike onto its nose: keep some pace where the band allows it.
+        target = MathF.Max(target, MathF.Min(MinDropSpeed, _planHi - 1f));
         float d = MathF.Max(0f, edge - x - 1f);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
         if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
         else if (speed > allowed - 0.6f) Throttle = false;
+        return false;
+    }
+
+    /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>
+    private const float RideHeight = 0.8f;
+
+    // Riding height over the course and moving along it, not falling onto it.
+    private static bool OnTheGround(CourseProfile? course, Vector3 pos, Vector3 vel)
+    {
+        if (course == null) return false;
+        float y = course.SurfaceY(pos.X);
+        if (float.IsNaN(y) || pos.Y - y >= RideHeight) return false;
+        float along = vel.X * MathF.Tan(SurfaceAngle(course, pos.X) * MathF.PI / 180f);
+        return MathF.Abs(vel.Y - along) < 1f;
     }
 
     /// <summary>Seconds until a body rising at <paramref name="vy"/> falls <paramref name="height"/> below where it is.</summary>
@@ -313,35 +339,6 @@ public static class Autopilot
         if (seg < 0 || seg >= file.Segments.Count) return false;
         var s = file.Segments[seg];
         return s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f;
-    }
-
-    /// <summary>Fastest (m/s) the rider meets a log or a rock pile at: quicker, the kick throws the bike over the bars.</summary>
-    private const float BumpSpeed = 17f;
-
-    // Ease off (and brake if need be) so a log or rock pile ahead is met no faster than BumpSpeed.
-    private static void PaceForBump(float x, float speed)
-    {
-        if (speed <= BumpSpeed) return;
-        float d = NextBump(x) - x - 1f;
-        if (float.IsNaN(d) || d < -1f) return;
-        float allowed = MathF.Sqrt(BumpSpeed * BumpSpeed + 2f * PlanDecel * MathF.Max(0f, d));
-        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
-        else if (speed > allowed - 0.6f) Throttle = false;
-    }
-
-    /// <summary>Where the next log or rock pile ahead lies, or NaN.</summary>
-    private static float NextBump(float x)
-    {
-        var file = LevelInfo.Current?.File;
-        float best = float.NaN;
-        if (file == null) return best;
-        for (int i = 0; i < file.Props.Count; i++)
-        {
-            var p = file.Props[i];
-            if (p.Kind is not ("log" or "rocks") || p.X < x - 0.5f) continue;
-            if (float.IsNaN(best) || p.X < best) best = p.X;
-        }
-        return best;
     }
 
     private static bool BumpAhead(float x, float speed)

@@ -6,6 +6,7 @@ using Quendrix.Game.Menus;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
+using Quendrix.Platform.Controls;
 using Quendrix.Platform.Services;
 using Quendrix.Tests.Harness;
 using Quendrix.Tests.Play;
@@ -125,6 +126,24 @@ public class AutopilotTests
         Assert.InRange(loose.Longest, 0.0, 0.2 + 0.05);
     }
 
+    /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
+    public static TheoryData<int> SkillLevels() => new() { 2 };
+
+    [Theory]
+    [MemberData(nameof(SkillLevels))]
+    public void Holding_only_the_throttle_does_not_finish_the_level_with_bike_0(int level)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+        host.Hold(Key.Up);
+        bool finished = host.StepUntil(() => BodyTrigger.finish, 7200);
+        Assert.False(finished, $"level {level}: the flat-out bike reached the finish");
+        // It did get going: the course stopped it, not the countdown.
+        Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
+    }
+
     public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 2 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
 
     [Theory]
@@ -173,5 +192,23 @@ public class AutopilotTests
         Assert.False(Autopilot.LandsSafe(shelf, edge, 12f));
         // Flat ground with nothing ahead has no edge.
         Assert.True(float.IsNaN(Autopilot.NextEdge(gap, 40f, 20f)));
+    }
+
+    [Fact]
+    public void The_top_of_a_steep_drop_is_planned_like_a_ledge()
+    {
+        // Flat, then 12 m down at 30 degrees, a kicker and a 10 m mine pit: flat out the bike flies the slope into the
+        // pit, rolling over the top it rides down and reaches the kicker.
+        var drop = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = -6.9f },
+            new SegmentEntry { Kind = "slope", Length = 6f, Rise = -1.6f }, new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f },
+            new SegmentEntry { Kind = "gap", Length = 9f, Rise = 1.5f, Pit = "mines" }, new SegmentEntry { Kind = "flat", Length = 60f });
+        float edge = Autopilot.NextEdge(drop, 10f, 40f);
+        Assert.InRange(edge, 24.5f, 25.3f);
+        Assert.False(Autopilot.LandsSafe(drop, edge, 21f));
+        Assert.True(Autopilot.LandsSafe(drop, edge, 6f));
+        // A gentle down slope is no edge.
+        var gentle = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 30f, Rise = -5f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        Assert.True(float.IsNaN(Autopilot.NextEdge(gentle, 10f, 40f)));
     }
 }
