@@ -39,7 +39,12 @@ public static class RideFigures
     /// <summary>Adds the figures to the bench lines, unless they are there already.</summary>
     public static void AddBenchFigures()
     {
-        if (HasFigures()) return;
+        // Checked every frame, so the lambdas (and the closure they share) live in their own method: made once.
+        if (!HasFigures()) AddFigures();
+    }
+
+    private static void AddFigures()
+    {
         var inv = CultureInfo.InvariantCulture;
         var stats = Autopilot.Stats;
         Bench.Add("finished", () => stats.Finished ? "1" : "0");

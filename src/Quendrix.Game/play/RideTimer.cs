@@ -79,8 +79,15 @@ public sealed class RideTimer : Behaviour
         return bike!.accelerate || (bike.body != null && MathF.Abs(bike.body.Velocity.X) > MoveOffSpeed);
     }
 
+    private long _shownHundredths = -1;
+
+    // The text is rebuilt only when the shown hundredths change: never while counting down, paused or stopped.
     private void Show()
     {
-        if (label != null) label.Text = LevelRecord.Format(elapsed);
+        if (label == null) return;
+        long hundredths = float.IsFinite(elapsed) && elapsed > 0f ? (long)Math.Floor((decimal)elapsed * 100m) : 0;
+        if (hundredths == _shownHundredths) return;
+        _shownHundredths = hundredths;
+        label.Text = LevelRecord.Format(elapsed);
     }
 }
