@@ -20,13 +20,17 @@ public sealed class Options
     public bool Autopilot;
     /// <summary>Headless frames per second: each frame lasts 1/Fps s.</summary>
     public int? Fps;
+    /// <summary>A level file to ride (a player's own, or any copy of one).</summary>
+    public string? LevelFilePath;
+    /// <summary>A level file to open in the editor.</summary>
+    public string? EditPath;
 
     public const int DefaultFps = 60;
     public const int MaxFps = 1000;
 
     public const string Usage =
         "usage: Quendrix [--headless] [--frames N] [--scene NAME] [--level N] [--bike N] [--prefs PATH] " +
-        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot]";
+        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot] [--level-file PATH] [--edit PATH]";
 
     /// <summary>Parses the arguments; null with an error message when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -74,12 +78,21 @@ public sealed class Options
                     o.ScreenshotPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot takes a file path"; return null; }
                     break;
+                case "--level-file":
+                    o.LevelFilePath = Next();
+                    if (string.IsNullOrWhiteSpace(o.LevelFilePath)) { error = "--level-file takes the path of a level file"; return null; }
+                    break;
+                case "--edit":
+                    o.EditPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.EditPath)) { error = "--edit takes the path of a level file"; return null; }
+                    break;
                 case "--help": case "-h":
                     error = ""; return null;
                 default:
                     error = $"unknown option \"{a}\""; return null;
             }
         }
+        if (o.LevelFilePath != null && (o.Level != null || o.EditPath != null)) { error = "--level-file plays its own level: leave out --level and --edit"; return null; }
         if (o.Fps != null && !o.Headless) { error = "--fps is for headless runs (add --headless); the window keeps the display's pace"; return null; }
         return o;
     }

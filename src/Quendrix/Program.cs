@@ -53,7 +53,24 @@ public static class Program
         GameBoot.Configure(engine);
         ShowcaseBoot.Configure(engine, o.Autopilot);
         backend.Init(engine);
-        if (!GameBoot.Start(engine, o.Scene, o.Level, o.Bike))
+        int? level = o.Level;
+        string? scene = o.Scene;
+        if (o.LevelFilePath != null)
+        {
+            var problem = Quendrix.Game.Editor.PlayerLevels.BeginRide(o.LevelFilePath);
+            if (problem != null)
+            {
+                Console.Error.WriteLine($"Quendrix: {problem}");
+                return 2;
+            }
+            level = Quendrix.Game.Play.General.CurrentLevel;
+        }
+        if (o.EditPath != null)
+        {
+            Quendrix.Game.Editor.EditorSession.OpenOnLoad = Path.GetFullPath(o.EditPath);
+            scene ??= Quendrix.Game.Shared.Names.Scenes.Editor;
+        }
+        if (!GameBoot.Start(engine, scene, level, o.Bike))
         {
             Console.Error.WriteLine($"Quendrix: unknown scene \"{o.Scene}\"");
             Console.Error.WriteLine(Options.Usage);

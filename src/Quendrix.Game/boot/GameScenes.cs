@@ -32,6 +32,12 @@ public static class GameScenes
         [Empty] = EmptyWithCamera,
     };
 
+    /// <summary>Scenes of the game loaded by name only.</summary>
+    public static readonly Dictionary<string, SceneBuilder> NamedScenes = new()
+    {
+        [Names.Scenes.Editor] = Quendrix.Game.Editor.EditorBuilder.Build,
+    };
+
     public static readonly string[] BuildOrder = { Splash, LoadingSplash, Menu, Showroom, GamePlay };
 
     public static void Register(SceneDirector scenes)
@@ -39,6 +45,7 @@ public static class GameScenes
         scenes.ClearRegistrations();
         foreach (var name in BuildOrder) scenes.AddToBuild(name, Builders[name]);
         foreach (var (name, build) in TestScenes) scenes.AddByName(name, build);
+        foreach (var (name, build) in NamedScenes) scenes.AddByName(name, build);
     }
 
     public static void EmptyWithCamera(Scene scene)

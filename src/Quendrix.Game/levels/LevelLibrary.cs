@@ -57,6 +57,13 @@ public static class LevelLibrary
         _templates.Remove(level);
     }
 
+    /// <summary>Reads level <paramref name="level"/> from its own file again (after <see cref="Use"/>).</summary>
+    public static void Forget(int level)
+    {
+        lock (_files) _files.Remove(level);
+        _templates.Remove(level);
+    }
+
     /// <summary>Forgets what was read (tests that point <see cref="Folder"/> elsewhere).</summary>
     public static void Reset()
     {

@@ -30,6 +30,8 @@ public static partial class GamePlayBuilder
 
     public static void Build(Scene scene)
     {
+        // A player's course rides only itself: the next level, or any other, is the game's own again.
+        if (CustomLevel.Active && CustomLevel.File?.Level != General.CurrentLevel) CustomLevel.End();
         int level = Math.Clamp(General.CurrentLevel, 0, LevelLibrary.Count - 1);
         var look = CourseLook.Day();
         // Day or night by level: the sky switcher picks the sky and turns the sun off at night.
@@ -109,6 +111,7 @@ public static partial class GamePlayBuilder
             hud.PromptBackdrop, feedback.popup, feedback.banner, feedback.bannerBackdrop! };
         hider.elements = overlay.ToArray();
         hider.canvases = new[] { SceneObject.Find(Names.Objects.Countdown)!.GetComponent<Canvas>() };
+        if (CustomLevel.IsTestRide) Quendrix.Game.Editor.EditorBuilder.AddTestRideReturn();
     }
 
     /// <summary>The flip pop-up, its cheer, and the checkpoint banner.</summary>

@@ -49,6 +49,8 @@ public sealed partial class Gameplay : Behaviour
     {
         a = 1;
         int bike = Prefs.GetInt(PrefKeys.SelectedBike);
+        // An editor test ride may begin anywhere on the course.
+        if (CustomLevel.SpawnPoint() is { } spawn) vehicles[bike]!.Transform.Position = spawn;
         vehicles[bike]!.SetActive(true);
         var template = levels[General.CurrentLevel]!;
         Level = SceneObject.Instantiate(template, template.Transform.Position, template.Transform.Rotation);

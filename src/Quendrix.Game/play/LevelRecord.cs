@@ -50,20 +50,23 @@ public static class LevelRecord
     /// Keeps a finish: a faster time replaces the best time, more stars replace the stars; a worse run
     /// changes nothing. Returns whether the time is a new best (the first finish is one).
     /// </summary>
-    public static bool Save(int level, float seconds, int stars)
+    public static bool Save(int level, float seconds, int stars) => Save(PrefKeys.BestTime(level), PrefKeys.Stars(level), seconds, stars);
+
+    /// <summary>As <see cref="Save(int, float, int)"/>, under the given keys (a player's own course).</summary>
+    public static bool Save(string timeKey, string starsKey, float seconds, int stars)
     {
         bool newBest = false;
         if (float.IsFinite(seconds) && seconds > 0f)
         {
-            float best = BestTime(level);
+            float best = Prefs.GetFloat(timeKey);
             if (best <= 0f || seconds < best)
             {
-                Prefs.SetFloat(PrefKeys.BestTime(level), seconds);
+                Prefs.SetFloat(timeKey, seconds);
                 newBest = true;
             }
         }
         stars = Math.Clamp(stars, 0, MaxStars);
-        if (stars > BestStars(level)) Prefs.SetInt(PrefKeys.Stars(level), stars);
+        if (stars > Math.Clamp(Prefs.GetInt(starsKey), 0, MaxStars)) Prefs.SetInt(starsKey, stars);
         return newBest;
     }
 

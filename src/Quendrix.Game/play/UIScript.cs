@@ -107,6 +107,8 @@ public sealed partial class UIScript : Behaviour
     public override void Update()
     {
         int livesOfBike = vehicleLives[Prefs.GetInt(PrefKeys.SelectedBike)];
+        // A test ride charges no lives.
+        if (CustomLevel.IsTestRide) crashCount = 0;
         lives!.SetNumber(livesOfBike - crashCount);
         if (crashCount >= livesOfBike)
         {
@@ -118,7 +120,7 @@ public sealed partial class UIScript : Behaviour
             restartTriggered = false;
         }
         CrashStep();
-        if (Input.GetKeyDown(Key.Escape) && !AdServices.IsInputBlocked) EscapePressed();
+        if (Input.GetKeyDown(Key.Escape) && !AdServices.IsInputBlocked && !CustomLevel.IsTestRide) EscapePressed();
     }
 
     public void FailFunction() => Invoke(nameof(Dia_Failed), FailDelay);
@@ -185,12 +187,14 @@ public sealed partial class UIScript : Behaviour
     /// <summary>Completing the highest unlocked level unlocks the next one.</summary>
     private static void Unlock()
     {
+        if (!CustomLevel.PaysAndUnlocks) return;
         if (General.CurrentLevel == Prefs.GetInt(PrefKeys.UnlockedLevels))
             Prefs.SetInt(PrefKeys.UnlockedLevels, Prefs.GetInt(PrefKeys.UnlockedLevels) + 1);
     }
 
     private void Pay()
     {
+        if (!CustomLevel.PaysAndUnlocks) { Prefs.SetInt(PrefKeys.Money, 0); return; }
         // The success dialog's reward label reads the coins just earned from here.
         Prefs.SetInt(PrefKeys.Money, score);
         Prefs.SetInt(PrefKeys.TotalScore, AddCoins(Prefs.GetInt(PrefKeys.TotalScore), score));
@@ -202,10 +206,21 @@ public sealed partial class UIScript : Behaviour
         RideTimer.Finish();
         int level = General.CurrentLevel;
         float seconds = RideTimer.running ? RideTimer.elapsed : 0f;
-        bool isNewBest = LevelRecord.Save(level, seconds, RideTimer.stars);
+        bool isNewBest = false;
+        float best = seconds;
+        if (CustomLevel.KeepsBuiltInRecord)
+        {
+            isNewBest = LevelRecord.Save(level, seconds, RideTimer.stars);
+            best = LevelRecord.BestTime(level);
+        }
+        else if (CustomLevel.Path is string path)
+        {
+            isNewBest = LevelRecord.Save(CustomLevel.BestTimeKey(path), CustomLevel.StarsKey(path), seconds, RideTimer.stars);
+            best = Prefs.GetFloat(CustomLevel.BestTimeKey(path));
+        }
         if (!show || !dia_success.Exists()) return;
         var result = dia_success!.GetComponentInChildren<RunResult>(includeInactive: true);
-        result?.Show(seconds, LevelRecord.BestTime(level), RideTimer.stars, isNewBest);
+        result?.Show(seconds, best, RideTimer.stars, isNewBest);
     }
 
     /// <summary>The coin total after a reward, held at the largest storable value rather than wrapping.</summary>

@@ -40,6 +40,8 @@ public static class Names
         public const string Menu = "Menu";
         public const string Showroom = "Showroom";
         public const string GamePlay = "GamePlay";
+        /// <summary>The level editor: loaded by name from the main menu's CREATE, never part of the build list.</summary>
+        public const string Editor = "Editor";
         /// <summary>A camera and nothing else; for tests and demos.</summary>
         public const string Empty = "Empty";
     }

@@ -15,6 +15,9 @@ public static class PrefKeys
     // records per level: "BestTime" (float, seconds; 0 = no finish yet) and "Stars" (int, 0 to 3) followed by the level index
     public const string BestTimePrefix = "BestTime";
     public const string StarsPrefix = "Stars";
+    // a player's own course keeps its record under a number made from its file name
+    public const string MyBestTimePrefix = "MyBestTime";
+    public const string MyStarsPrefix = "MyStars";
     // run flags
     public const string LoadScene = "loadScene";
     public const string Counting = "Counting";

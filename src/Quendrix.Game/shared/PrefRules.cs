@@ -16,6 +16,8 @@ public static class PrefRules
         // a level's record: no finish reads 0; stars light one to three
         .FloatFamily(PrefKeys.BestTimePrefix, 0f, 1_000_000f)
         .IntFamily(PrefKeys.StarsPrefix, 0, 3)
+        .FloatFamily(PrefKeys.MyBestTimePrefix, 0f, 1_000_000f)
+        .IntFamily(PrefKeys.MyStarsPrefix, 0, 3)
         .Int(PrefKeys.LoadScene)
         .Int(PrefKeys.Counting)
         .Float(PrefKeys.Volume, 0f, 1f)

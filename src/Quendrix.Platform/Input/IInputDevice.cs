@@ -20,6 +20,10 @@ public interface IInputDevice
     bool IsPadDown(PadButton button);
     /// <summary>Sticks in [-1, 1] (y down is positive, as pads report it); triggers in [0, 1] (0 released).</summary>
     float PadAxisValue(PadAxis axis);
+    /// <summary>Wheel movement since the last frame (notches, positive away from the player).</summary>
+    float MouseWheel => 0f;
+    /// <summary>The next character typed since the last frame, 0 when there is none.</summary>
+    int NextTypedChar() => 0;
     int ScreenWidth { get; }
     int ScreenHeight { get; }
 }

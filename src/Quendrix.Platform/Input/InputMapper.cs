@@ -74,6 +74,9 @@ public sealed class InputMapper
         if (padY != 0f) input.SetAxis("Vertical", padY + KeyAxis(d, Key.Down, Key.S, Key.Up, Key.W, down, up));
 
         PollMouse(input);
+        input.MouseWheel = d.MouseWheel;
+        for (int i = 0, c; i < 32 && (c = d.NextTypedChar()) > 0; i++)
+            if (c <= char.MaxValue) input.AddTyped((char)c);
         PollTilt(input, dt);
     }
 

@@ -18,6 +18,14 @@ public sealed class InputState
     public Vector2 MousePosition { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>Mouse wheel this frame: positive away from the player (notches; 0 when still).</summary>
+    public float MouseWheel { get; set; }
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedText = "";
+    /// <summary>Characters typed this frame, in order (text fields read them; keys stay keys).</summary>
+    public string TypedText => _typedText;
+    /// <summary>Backend side: a character typed this frame.</summary>
+    public void AddTyped(char c) { if (!char.IsControl(c)) _typed.Append(c); }
 
     /// <summary>Backend side: the keys held from now on (replaced each frame).</summary>
     public void BeginFrame()
@@ -27,6 +35,8 @@ public sealed class InputState
         _nextHeld.Clear();
         _touches.Clear();
         _axes.Clear();
+        MouseWheel = 0f;
+        _typed.Clear();
     }
 
     public void Hold(Key key) => _nextHeld.Add(key);
@@ -40,6 +50,7 @@ public sealed class InputState
     {
         _held.Clear();
         foreach (var k in _nextHeld) _held.Add(k);
+        _typedText = _typed.Length == 0 ? "" : _typed.ToString();
         // Keys feed the virtual axes unless a device already gave a value.
         if (!_axes.ContainsKey("Horizontal")) _axes["Horizontal"] = KeyAxis(Key.Left, Key.A, Key.Right, Key.D);
         if (!_axes.ContainsKey("Vertical")) _axes["Vertical"] = KeyAxis(Key.Down, Key.S, Key.Up, Key.W);

@@ -45,6 +45,8 @@ public sealed partial class RaylibBackend : IBackend
         if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, WindowTitle);
+        Quendrix.Platform.Services.Desktop.ClipboardWriter = text => Raylib.SetClipboardText(text);
+        Quendrix.Platform.Services.Desktop.CanShowFolders = true;
         if (!Raylib.IsWindowReady())
             throw new NotSupportedException("could not open a window (no display?); run with --headless");
         _open = true;

@@ -24,6 +24,8 @@ internal sealed class RaylibInputDevice : IInputDevice
     });
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+    public int NextTypedChar() => Raylib.GetCharPressed();
     public bool GamepadAvailable => Raylib.IsGamepadAvailable(Pad);
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();

@@ -1,0 +1,378 @@
+using System.Numerics;
+using System.Text;
+using Quendrix.Game.Levels;
+using Quendrix.Platform.Backends;
+using Quendrix.Platform.Core;
+using Quendrix.Platform.Rendering;
+
+namespace Quendrix.Game.Editor;
+
+/// <summary>
+/// Draws the editor: the course from the side (ground, pits, every entry at its place, faults in red with their
+/// message), the palette bars, the property panel and the status line. It only reads the session and the editor.
+/// </summary>
+public sealed class EditorView : IDrawPass
+{
+    public static readonly EditorView Instance = new();
+    private EditorView() { }
+
+    public int Order => DrawPassOrder.Canvases - 10;
+
+    private static readonly Rgba SkyTop = new(120, 178, 230, 255), SkyLow = new(214, 232, 244, 255);
+    private static readonly Rgba Grass = new(86, 168, 72, 255), Dirt = new(128, 92, 60, 255), Deck = new(160, 112, 60, 255);
+    private static readonly Rgba Water = new(52, 120, 210, 220), Mines = new(70, 40, 44, 255);
+    private static readonly Rgba Grid = new(255, 255, 255, 60), GridText = new(30, 50, 80, 200);
+    private static readonly Rgba Bar = new(24, 28, 38, 240), Button = new(52, 58, 74, 255), ButtonOn = new(255, 176, 32, 255);
+    private static readonly Rgba Ink = new(240, 242, 248, 255), DarkInk = new(24, 26, 32, 255), Dim = new(160, 166, 180, 255);
+    private static readonly Rgba Fault = new(232, 52, 44, 255), FaultShade = new(232, 52, 44, 70), Good = new(70, 210, 120, 255);
+    private static readonly Rgba Select = new(255, 214, 64, 255), SelectShade = new(255, 214, 64, 60);
+    private static readonly Rgba HazardInk = new(255, 112, 40, 255), PropInk = new(150, 96, 52, 255), DecorInk = new(40, 110, 60, 255);
+    private static readonly Rgba Gate = new(40, 110, 230, 255), FinishInk = new(20, 20, 24, 255);
+
+    private readonly Dictionary<string, byte[]> _text = new();
+
+    private byte[] Bytes(string s)
+    {
+        if (_text.TryGetValue(s, out var b)) return b;
+        if (_text.Count > 4000) _text.Clear();
+        b = Encoding.UTF8.GetBytes(s + "\0");
+        _text[s] = b;
+        return b;
+    }
+
+    private void Text(Draw2DList d, string s, float x, float y, float size, Rgba color) =>
+        d.Text(Bytes(s), new Vector2(MathF.Round(x), MathF.Round(y)), size, size * 0.02f, color);
+
+    private float TextWidth(Draw2DList d, string s, float size) => d.MeasureText(Bytes(s), size, size * 0.02f).X;
+
+    public void Draw(Engine engine, Draw2DList d, float screenScale)
+    {
+        var editor = LevelEditor.Instance;
+        if (editor == null || !editor.IsActiveAndEnabled || !ReferenceEquals(Engine.Current, engine)) return;
+        var doc = EditorSession.Current();
+        var layout = editor.Layout();
+        float s = layout.Scale;
+        var v = layout.View;
+        d.VerticalGradient((int)v.X, (int)v.Y, (int)v.Width + 1, (int)v.Height + 1, SkyTop, SkyLow);
+        d.BeginClip((int)v.X, (int)v.Y, (int)v.Width, (int)v.Height);
+        GridLines(d, layout);
+        Ground(d, layout, doc);
+        Entries(d, layout, doc);
+        d.EndClip();
+        Bars(d, layout, doc);
+        PanelFor(d, layout, doc, editor);
+        StatusLine(d, layout, doc);
+        if (editor.OpenList is { } list) OpenList(d, layout, editor, list);
+    }
+
+    private void GridLines(Draw2DList d, EditorLayout layout)
+    {
+        var v = layout.View;
+        float s = layout.Scale;
+        float step = layout.PixelsPerMetre >= 8f ? 10f : layout.PixelsPerMetre >= 3f ? 25f : 50f;
+        float x0 = MathF.Floor(layout.ToWorldX(v.X) / step) * step, x1 = layout.ToWorldX(v.X + v.Width);
+        for (float x = x0; x <= x1; x += step)
+        {
+            var p = layout.ToScreen(x, 0f);
+            d.Line(new Vector2(p.X, v.Y), new Vector2(p.X, v.Y + v.Height), 1f, Grid);
+            Text(d, x.ToString("0") + " m", p.X + 3f * s, v.Y + 4f * s, 14f * s, GridText);
+        }
+        float yTop = layout.ToWorldY(v.Y), yLow = layout.ToWorldY(v.Y + v.Height);
+        for (float y = MathF.Floor(yLow / 5f) * 5f; y <= yTop; y += 5f)
+        {
+            var p = layout.ToScreen(0f, y);
+            d.Line(new Vector2(v.X, p.Y), new Vector2(v.X + v.Width, p.Y), 1f, Grid);
+        }
+    }
+
+    private void Ground(Draw2DList d, EditorLayout layout, EditorDocument doc)
+    {
+        var p = doc.Profile;
+        var v = layout.View;
+        float s = layout.Scale;
+        if (p == null)
+        {
+            Text(d, "The ground cannot be drawn until the faults of the segments are fixed", v.X + 20f * s, v.Y + v.Height * 0.5f, 20f * s, Fault);
+            return;
+        }
+        float bottom = v.Y + v.Height;
+        // Pits first, the ground over them.
+        foreach (var gap in p.Gaps)
+        {
+            var a = layout.ToScreen(gap.X0, MathF.Min(gap.LipY, gap.FarY) - CourseBuilder.PitDepth * 0.5f);
+            var b = layout.ToScreen(gap.X1, 0f);
+            d.Rect(new Rect2D(a.X, a.Y, b.X - a.X, bottom - a.Y), gap.Pit == "water" ? Water : Mines);
+            if (gap.Pit == "mines")
+                for (float x = gap.X0 + 0.8f; x < gap.X1; x += 1.6f)
+                {
+                    var m = layout.ToScreen(x, MathF.Min(gap.LipY, gap.FarY) - CourseBuilder.PitDepth * 0.5f);
+                    d.Circle(m, MathF.Max(2f, 0.35f * layout.PixelsPerMetre), Fault);
+                }
+        }
+        float colStep = MathF.Max(2f, 3f * s);
+        float wx0 = MathF.Max(p.BeginX, layout.ToWorldX(v.X)), wx1 = MathF.Min(p.EndX, layout.ToWorldX(v.X + v.Width));
+        float sx0 = layout.ToScreen(wx0, 0f).X, sx1 = layout.ToScreen(wx1, 0f).X;
+        for (float sx = sx0; sx < sx1; sx += colStep)
+        {
+            float wx = layout.ToWorldX(sx + colStep * 0.5f);
+            if (p.OverGap(wx, countDecks: false)) continue;
+            float y = p.SurfaceY(wx);
+            if (!float.IsFinite(y)) continue;
+            float top = layout.ToScreen(wx, y).Y;
+            d.Rect(new Rect2D(sx, top, colStep + 0.5f, bottom - top), Dirt);
+            d.Rect(new Rect2D(sx, top, colStep + 0.5f, MathF.Max(2f, 0.3f * layout.PixelsPerMetre)), p.PieceAt(wx) is { Kind: GroundKind.Ramp } ? Deck : Grass);
+        }
+        // The selected segment and faulty ones are shaded over their stretch.
+        var faulty = doc.Faults.Select(EditorDocument.EntryOf).Where(e => e.List == EntryList.Segment).Select(e => e.Index).ToHashSet();
+        for (int i = 0; i < doc.Level.Segments.Count; i++)
+        {
+            bool selected = EditorSession.Selected == new EntryRef(EntryList.Segment, i);
+            if (!selected && !faulty.Contains(i)) continue;
+            var (from, to) = SegmentSpan(p, i);
+            if (from > to) continue;
+            float a = layout.ToScreen(from, 0f).X, b = layout.ToScreen(to, 0f).X;
+            d.Rect(new Rect2D(a, v.Y, MathF.Max(2f, b - a), v.Height), faulty.Contains(i) ? FaultShade : SelectShade);
+        }
+        // Segment joints: small ticks so each piece can be told apart.
+        foreach (var piece in p.Pieces)
+        {
+            var q = layout.ToScreen(piece.X0, piece.Y0);
+            d.Line(q, q + new Vector2(0f, 8f * s), 2f, new Rgba(255, 255, 255, 160));
+        }
+    }
+
+    private static (float From, float To) SegmentSpan(CourseProfile p, int segment)
+    {
+        float from = float.MaxValue, to = float.MinValue;
+        foreach (var piece in p.Pieces) if (piece.Segment == segment) { from = MathF.Min(from, piece.X0); to = MathF.Max(to, piece.X1); }
+        foreach (var gap in p.Gaps) if (gap.Segment == segment) { from = MathF.Min(from, gap.X0); to = MathF.Max(to, gap.X1); }
+        return (from, to);
+    }
+
+    private float GroundAt(EditorDocument doc, float x)
+    {
+        var p = doc.Profile;
+        if (p == null) return 0f;
+        float y = p.SurfaceY(x);
+        return float.IsFinite(y) ? y : p.GroundY(x);
+    }
+
+    private void Entries(Draw2DList d, EditorLayout layout, EditorDocument doc)
+    {
+        var l = doc.Level;
+        float s = layout.Scale, ppm = layout.PixelsPerMetre;
+        var faultOf = new Dictionary<EntryRef, string>();
+        foreach (var f in doc.Faults) faultOf.TryAdd(EditorDocument.EntryOf(f), f);
+
+        // The start.
+        var st = layout.ToScreen(l.Start, GroundAt(doc, l.Start));
+        d.Line(st, st - new Vector2(0f, 46f * s), 3f * s, Good);
+        d.Triangle(st - new Vector2(0f, 46f * s), st - new Vector2(0f, 32f * s), st - new Vector2(-18f * s, 39f * s), Good);
+        Text(d, "START", st.X + 4f * s, st.Y - 30f * s, 14f * s, DarkInk);
+
+        for (int i = 0; i < l.Decor.Count; i++)
+        {
+            var e = l.Decor[i];
+            var at = layout.ToScreen(e.X, GroundAt(doc, e.X) + (e.Y ?? 0f));
+            var entry = new EntryRef(EntryList.Decor, i);
+            var color = Color(entry, faultOf, DecorInk);
+            if (e.Kind == "glowPad" && e.Length is float len)
+                d.Rect(new Rect2D(at.X, at.Y - 4f * s, len * ppm, 5f * s), color);
+            else d.Circle(at - new Vector2(0f, 10f * s), 6f * s * (e.Scale ?? 1f) * 0.8f + 2f, color);
+            Label(d, e.Kind, at.X, at.Y - 28f * s, s, color, entry, faultOf);
+        }
+        for (int i = 0; i < l.Props.Count; i++)
+        {
+            var e = l.Props[i];
+            var at = layout.ToScreen(e.X, GroundAt(doc, e.X));
+            var entry = new EntryRef(EntryList.Prop, i);
+            var color = Color(entry, faultOf, PropInk);
+            float w = MathF.Max(8f * s, 1.2f * ppm), h = MathF.Max(8f * s, (e.Kind == "crates" ? (e.Count ?? 1) * 1.1f : 0.8f) * ppm);
+            d.Rect(new Rect2D(at.X - w * 0.5f, at.Y - h, w, h), color);
+            Label(d, e.Kind, at.X, at.Y - h - 18f * s, s, color, entry, faultOf);
+        }
+        for (int i = 0; i < l.Hazards.Count; i++)
+        {
+            var e = l.Hazards[i];
+            var at = layout.ToScreen(e.X, GroundAt(doc, e.X));
+            var entry = new EntryRef(EntryList.Hazard, i);
+            var color = Color(entry, faultOf, HazardInk);
+            d.Triangle(at + new Vector2(-9f * s, 0f), at + new Vector2(9f * s, 0f), at + new Vector2(0f, -16f * s), color);
+            if (e.ObjectX is float ox)
+            {
+                var o = layout.ToScreen(ox, GroundAt(doc, ox) + (e.ObjectY ?? 0f));
+                d.Rect(new Rect2D(o.X - 3f * s, o.Y - 40f * s, 6f * s, 40f * s), color);
+                d.Line(at - new Vector2(0f, 8f * s), o - new Vector2(0f, 20f * s), 1.5f, color);
+            }
+            if (e.BridgeFrom is float bf && e.BridgeTo is float bt)
+            {
+                var a = layout.ToScreen(bf, GroundAt(doc, bf));
+                var b = layout.ToScreen(bt, GroundAt(doc, bt));
+                d.Line(a - new Vector2(0f, 4f * s), b - new Vector2(0f, 4f * s), 4f * s, color);
+            }
+            Label(d, e.Kind, at.X, at.Y - 36f * s, s, color, entry, faultOf);
+        }
+        var v = layout.View;
+        for (int i = 0; i < l.Checkpoints.Length; i++)
+        {
+            float x = l.Checkpoints[i];
+            var entry = new EntryRef(EntryList.Checkpoint, i);
+            var at = layout.ToScreen(x, GroundAt(doc, x));
+            var color = Color(entry, faultOf, Gate);
+            d.Rect(new Rect2D(at.X - 2f * s, at.Y - 90f * s, 4f * s, 90f * s), color);
+            d.Rect(new Rect2D(at.X + 2f * s, at.Y - 90f * s, 34f * s, 20f * s), color);
+            Text(d, "CP" + (i + 1), at.X + 6f * s, at.Y - 88f * s, 15f * s, Ink);
+            if (faultOf.TryGetValue(entry, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 110f * s, s);
+        }
+        if (l.Finish is float fx)
+        {
+            var at = layout.ToScreen(fx, GroundAt(doc, fx));
+            var color = Color(EntryRef.Finish, faultOf, FinishInk);
+            d.Rect(new Rect2D(at.X - 3f * s, at.Y - 100f * s, 6f * s, 100f * s), color);
+            for (int k = 0; k < 4; k++)
+                d.Rect(new Rect2D(at.X + 3f * s + k * 8f * s, at.Y - 100f * s + (k % 2) * 8f * s, 8f * s, 8f * s), color);
+            Text(d, "FINISH", at.X + 6f * s, at.Y - 80f * s, 15f * s, color);
+            if (faultOf.TryGetValue(EntryRef.Finish, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 122f * s, s);
+        }
+        _ = v;
+    }
+
+    private static Rgba Color(EntryRef e, Dictionary<EntryRef, string> faults, Rgba normal) =>
+        faults.ContainsKey(e) ? Fault : EditorSession.Selected == e ? Select : normal;
+
+    private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, Dictionary<EntryRef, string> faults)
+    {
+        Text(d, text, x - TextWidth(d, text, 13f * s) * 0.5f, y, 13f * s, color.A == 0 ? DarkInk : color);
+        if (faults.TryGetValue(e, out var f)) FaultText(d, f, x - 40f * s, y - 18f * s, s);
+    }
+
+    // The checker's words after the file name: "segments[3] (gap): length 30 is out of range 1..18".
+    private void FaultText(Draw2DList d, string fault, float x, float y, float s)
+    {
+        int cut = fault.IndexOf(": ", StringComparison.Ordinal);
+        string shown = cut >= 0 ? fault[(cut + 2)..] : fault;
+        float w = TextWidth(d, shown, 14f * s);
+        d.Rect(new Rect2D(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s), new Rgba(255, 255, 255, 220));
+        Text(d, shown, x, y, 14f * s, Fault);
+    }
+
+    private void Bars(Draw2DList d, EditorLayout layout, EditorDocument doc)
+    {
+        float s = layout.Scale;
+        d.Rect(new Rect2D(0f, 0f, layout.Width, EditorLayout.TopBar * s), Bar);
+        foreach (var b in layout.Buttons)
+        {
+            if (b.Action is EditorAction.Field or EditorAction.OpenItem) continue;
+            bool on = b.Action switch
+            {
+                EditorAction.Group => (int)EditorSession.Group == b.Index,
+                EditorAction.Kind => EditorSession.Kind == b.Label,
+                EditorAction.Select => EditorSession.Kind == null,
+                EditorAction.Test => doc.CanPlay,
+                _ => false,
+            };
+            bool disabled = (b.Action == EditorAction.Undo && doc.UndoCount == 0) || (b.Action == EditorAction.Redo && doc.RedoCount == 0);
+            var fill = on ? (b.Action == EditorAction.Test ? Good : ButtonOn) : Button;
+            d.RoundedRect(b.Rect, 0.3f, 6, fill);
+            float size = (b.Action == EditorAction.Kind ? 15f : 17f) * s;
+            float w = TextWidth(d, b.Label, size);
+            Text(d, b.Label, b.Rect.X + (b.Rect.Width - w) * 0.5f, b.Rect.Y + (b.Rect.Height - size) * 0.5f, size, disabled ? Dim : on ? DarkInk : Ink);
+        }
+    }
+
+    private void PanelFor(Draw2DList d, EditorLayout layout, EditorDocument doc, LevelEditor editor)
+    {
+        float s = layout.Scale;
+        var p = layout.Panel;
+        d.Rect(p, Bar);
+        var e = EditorSession.Selected;
+        string title = Title(doc, e);
+        Text(d, title, p.X + 12f * s, p.Y + 12f * s, 22f * s, Select);
+        Text(d, e.List == EntryList.Level ? "Click an entry on the course to edit it" : "Up/Down pick, Left/Right change, Enter type, Del delete",
+            p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
+        var fields = EditorEdits.FieldsOf(doc, e);
+        for (int i = 0; i < fields.Count; i++)
+        {
+            var spec = fields[i];
+            var r = layout.FieldRect(i);
+            bool focused = EditorSession.Field == i;
+            d.RoundedRect(r, 0.3f, 6, focused ? Button : new Rgba(36, 40, 52, 255));
+            Text(d, spec.Name, r.X + 8f * s, r.Y + 5f * s, 15f * s, Dim);
+            string value = editor.EditingField == i ? editor.EditBuffer + "_" : EditorEdits.Read(doc, e, spec.Name);
+            if (value.Length > 26) value = value[..24] + "..";
+            Text(d, value.Length == 0 ? "-" : value, r.X + 110f * s, r.Y + 5f * s, 15f * s, editor.EditingField == i ? Select : Ink);
+            if (!spec.IsText && spec.Choices == null)
+            {
+                string range = $"{spec.Min:0.##}..{spec.Max:0.##}";
+                Text(d, range, r.X + r.Width - TextWidth(d, range, 12f * s) - 6f * s, r.Y + 7f * s, 12f * s, Dim);
+            }
+        }
+        float y = layout.FieldRect(fields.Count).Y + 10f * s;
+        foreach (var f in doc.FaultsOf(e).Take(4))
+        {
+            int cut = f.IndexOf(": ", StringComparison.Ordinal);
+            foreach (var line in Wrap(cut >= 0 ? f[(cut + 2)..] : f, 40))
+            {
+                Text(d, line, p.X + 12f * s, y, 14f * s, Fault);
+                y += 18f * s;
+            }
+            y += 4f * s;
+        }
+    }
+
+    private static string Title(EditorDocument doc, EntryRef e)
+    {
+        var l = doc.Level;
+        return e.List switch
+        {
+            EntryList.Level => "Level: " + (l.Name.Length > 18 ? l.Name[..18] : l.Name),
+            EntryList.Segment => $"Ground {e.Index + 1}: {l.Segments[e.Index].Kind}",
+            EntryList.Prop => $"Prop: {l.Props[e.Index].Kind}",
+            EntryList.Hazard => $"Hazard: {l.Hazards[e.Index].Kind}",
+            EntryList.Decor => $"Decor: {l.Decor[e.Index].Kind}",
+            EntryList.Checkpoint => $"Checkpoint {e.Index + 1}",
+            _ => "Finish",
+        };
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width)
+    {
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + word.Length + 1 > width) { yield return line.ToString(); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) yield return line.ToString();
+    }
+
+    private void StatusLine(Draw2DList d, EditorLayout layout, EditorDocument doc)
+    {
+        float s = layout.Scale;
+        var r = layout.Status;
+        d.Rect(r, Bar);
+        string right = doc.CanPlay ? "No faults: T to ride" : $"{doc.Faults.Count} fault(s)";
+        float rw = TextWidth(d, right, 17f * s);
+        Text(d, right, r.X + r.Width - rw - 12f * s, r.Y + 10f * s, 17f * s, doc.CanPlay ? Good : Fault);
+        string status = EditorSession.Status;
+        if (status.Length > 110) status = status[..108] + "..";
+        Text(d, status, r.X + 12f * s, r.Y + 11f * s, 16f * s, Ink);
+    }
+
+    private void OpenList(Draw2DList d, EditorLayout layout, LevelEditor editor, List<(string Label, string Path)> list)
+    {
+        float s = layout.Scale;
+        int rows = Math.Min(list.Count, EditorLayout.MaxOpenRows);
+        var box = layout.OpenBox(rows);
+        d.RoundedRect(box, 0.05f, 6, new Rgba(20, 24, 32, 245));
+        Text(d, "Open a level", box.X + 12f * s, box.Y + 12f * s, 20f * s, Select);
+        int first = editor.OpenScroll;
+        for (int i = 0; i < rows && first + i < list.Count; i++)
+        {
+            var r = layout.OpenItemRect(i);
+            if (first + i == editor.OpenIndex) d.RoundedRect(r, 0.3f, 6, Button);
+            Text(d, list[first + i].Label, r.X + 8f * s, r.Y + 5f * s, 16f * s, Ink);
+        }
+    }
+}
