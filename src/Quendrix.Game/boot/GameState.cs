@@ -58,6 +58,8 @@ public static class GameState
         UIScript.resetFlag = false;
         UIScript.restartTriggered = false;
         UIScript.loadScene = 0;
+        Quendrix.Game.Play.CustomLevel.End();
+        Quendrix.Game.Editor.EditorSession.Reset();
         RideTimer.ResetClock();
     }
 

@@ -153,6 +153,7 @@ public sealed class EditorDocument
             int close = entry.IndexOf(']', bracket);
             if (close > bracket) int.TryParse(entry[(bracket + 1)..close], out index);
         }
+        if (bracket < 0) return list == "finish" ? EntryRef.Finish : EntryRef.Level;
         return list switch
         {
             "segments" => new EntryRef(EntryList.Segment, index),

@@ -110,7 +110,7 @@ public static class UserLevels
       "failText": "Out of lives - try again.",
       "reward": 0,
       "start": 0,
-      "checkpoints": [40, 75, 110],
+      "checkpoints": [25, 85, 115],
       "goldTime": 20, "silverTime": 30,
       "finish": 140,
       "segments": [
