@@ -27,6 +27,7 @@ public static class ShowcaseBoot
         [FeedbackDemo.CrashName] = FeedbackDemo.BuildCrash,
         [LongCourse.Name] = LongCourse.Build,
         [LongCourse.SameRideName] = LongCourse.BuildSameRide,
+        [EditorDemo.Name] = EditorDemo.Build,
     };
 
     /// <summary>Call after <see cref="GameBoot.Configure"/>: registers the scenes above and the ride figures.</summary>

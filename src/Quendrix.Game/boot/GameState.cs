@@ -60,6 +60,7 @@ public static class GameState
         UIScript.loadScene = 0;
         Quendrix.Game.Play.CustomLevel.End();
         Quendrix.Game.Editor.EditorSession.Reset();
+        Quendrix.Game.Editor.UserLevels.FolderOverride = null;
         RideTimer.ResetClock();
     }
 

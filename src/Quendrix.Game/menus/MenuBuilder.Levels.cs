@@ -50,6 +50,7 @@ public static partial class MenuBuilder
         levels.lockedHint.Color = UiTheme.Yellow;
         MenuStyle.Primary(t, "Play", UiRect.At(Anchors.BottomRight, new Vector2(-30f, -26f), new Vector2(360f, 88f)), "PLAY", levels, nameof(LevelSelection.Play), UiIcon.Play);
 
+        BuildMyLevels(t, levels);
         levels.loadingBar = MenuStyle.LoadingOverlay(t, "LoadingUI", out var overlay);
         overlay.AddComponent<OnEnabledLoading>().loadingBar = levels.loadingBar;
         overlay.SetActive(false);

@@ -28,8 +28,11 @@ public static partial class MenuBuilder
 
         const float x = 60f, w = 440f;
         MenuStyle.Primary(t, "Play", Row(x, 232f, w, 96f), "PLAY", main, nameof(MainMenu.Play), UiIcon.Play);
-        var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, w, 70f), "SHOWROOM", null, null, UiIcon.Star).Clicks();
+        var showroom = MenuStyle.Plain(t, "Showroom", Row(x, 346f, 290f, 70f), "SHOWROOM", null, null, UiIcon.Star).Clicks();
         showroom.AddListener(() => SceneManager.LoadScene(Names.Scenes.Showroom));
+        var create = MenuStyle.Plain(t, "Create", Row(x + 302f, 346f, 138f, 70f), "CREATE", null, null).Clicks();
+        create.CaptionSize = 26f;
+        create.AddListener(() => SceneManager.LoadScene(Names.Scenes.Editor));
         MenuStyle.Plain(t, "Settings", Row(x, 432f, w, 70f), "SETTINGS", main, nameof(MainMenu.Settings), UiIcon.Gear);
         MenuStyle.Plain(t, "Share", Row(x, 518f, 138f, 64f), "SHARE", share, nameof(ShareApp.shareText)).Clicks().CaptionSize = 26f;
         MenuStyle.Plain(t, "Rate", Row(x + 151f, 518f, 138f, 64f), "RATE", main, nameof(MainMenu.Rate)).CaptionSize = 26f;

@@ -76,6 +76,8 @@ public class GameStateTests
         if (t == typeof(int)) return (int)start! + 7;
         if (t == typeof(float)) return (float)start! + 7f;
         if (t == typeof(string)) return (string?)start + "-elsewhere";
+        if (t.IsEnum) return Enum.ToObject(t, Convert.ToInt32(start) + 1);
+        if (t == typeof(Quendrix.Game.Editor.EntryRef)) return new Quendrix.Game.Editor.EntryRef(Quendrix.Game.Editor.EntryList.Prop, 3);
         if (start != null) return null;
         if (t == typeof(Transform)) return new SceneObject("left over").Transform;
         if (t == typeof(SceneObject)) return new SceneObject("left over");
