@@ -4,6 +4,7 @@ using Quendrix.Platform.Controls;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Rendering;
 using Quendrix.Platform.Services;
+using Quendrix.Platform.UI;
 
 namespace Quendrix.Game.Editor;
 
@@ -24,7 +25,18 @@ public static class EditorBuilder
     }
 
     /// <summary>Added to the ride of a test: T or Escape goes back to the editor.</summary>
-    public static void AddTestRideReturn() => new SceneObject("TestRideReturn").AddComponent<TestRideReturn>();
+    public static void AddTestRideReturn()
+    {
+        var root = new SceneObject("TestRideReturn");
+        root.AddComponent<TestRideReturn>();
+        // The ride's own hint says Escape pauses; in a test ride it goes back, and the screen says so.
+        var note = Ui.ScreenText(root.Transform, "test ride note", new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(20f, -30f),
+            "TEST RIDE  -  T or ESC: back to the editor  -  no lives charged", 24f);
+        note.Anchor = TextAnchor.UpperLeft;
+        note.Color = UiTheme.Yellow;
+        note.OutlineColor = new System.Numerics.Vector4(0f, 0f, 0f, 0.8f);
+        note.Depth = 5;
+    }
 }
 
 /// <summary>During a test ride, T or Escape returns to the editor, which comes back as it was left.</summary>

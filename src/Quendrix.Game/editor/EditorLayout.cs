@@ -15,7 +15,7 @@ public readonly record struct EditorButton(Rect2D Rect, EditorAction Action, int
 /// </summary>
 public sealed class EditorLayout
 {
-    public const float TopBar = 92f, PanelWidth = 330f, StatusBar = 40f, FieldRow = 30f, FieldTop = 150f;
+    public const float TopBar = 92f, PanelWidth = 330f, StatusBar = 40f, FieldRow = 30f, FieldTop = 172f;
 
     public readonly float Width, Height, Scale;
     public readonly Rect2D View, Panel, Status;

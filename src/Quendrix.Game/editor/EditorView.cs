@@ -153,6 +153,9 @@ public sealed class EditorView : IDrawPass
     {
         var p = doc.Profile;
         if (p == null) return 0f;
+        // Over a pit a marker stands at the lip's height, where the rider would meet it.
+        foreach (var gap in p.Gaps)
+            if (x >= gap.X0 && x <= gap.X1) return gap.LipY;
         float y = p.SurfaceY(x);
         return float.IsFinite(y) ? y : p.GroundY(x);
     }
@@ -288,8 +291,10 @@ public sealed class EditorView : IDrawPass
         var e = EditorSession.Selected;
         string title = Title(doc, e);
         Text(d, title, p.X + 12f * s, p.Y + 12f * s, 22f * s, Select);
-        Text(d, e.List == EntryList.Level ? "Click an entry on the course to edit it" : "Up/Down pick, Left/Right change, Enter type, Del delete",
+        Text(d, e.List == EntryList.Level ? "Click an entry on the course to edit it" : "Up/Down field, Left/Right change, Enter type",
             p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
+        Text(d, e.List == EntryList.Level ? "L comes back here, F fits the course" : "Drag to move, Del deletes, L the level",
+            p.X + 12f * s, p.Y + 56f * s, 13f * s, Dim);
         var fields = EditorEdits.FieldsOf(doc, e);
         for (int i = 0; i < fields.Count; i++)
         {

@@ -158,6 +158,25 @@ public class EditorTests
     }
 
     [Fact]
+    public void Shift_T_starts_the_test_ride_at_the_point_under_the_mouse_and_Escape_comes_back()
+    {
+        using var rig = new EditorRig();
+        rig.MoveTo(rig.Over(90f));
+        rig.Press(Key.T, Key.LeftShift);
+        rig.Host.Step(3);
+        Assert.Equal(Names.Scenes.GamePlay, SceneManager.ActiveScene.Name);
+        var bike = Motorcycle_Controller.Instance!;
+        Assert.InRange(bike.body!.Position.X, 88f, 92f);
+        // A crash there charges no life.
+        UIScript.crashCount = 1;
+        rig.Host.Step();
+        Assert.Equal(0, UIScript.crashCount);
+        rig.Press(Key.Escape);
+        rig.Host.Step(3);
+        Assert.Equal(Names.Scenes.Editor, SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void A_gate_dragged_over_a_pit_shows_the_checkers_message_and_blocks_the_test_ride()
     {
         using var rig = new EditorRig();
