@@ -217,6 +217,7 @@ public static class EditorEdits
                 list.Add(new FieldSpec("goldTime", 1, LevelValidator.MaxTargetTime, 0.5f));
                 list.Add(new FieldSpec("silverTime", 1, LevelValidator.MaxTargetTime, 0.5f));
                 list.Add(new FieldSpec("driveSpeed", 1, LevelValidator.MaxDriveSpeed, 1, Optional: true));
+                list.Add(new FieldSpec("start", -50, 50, Snap));
                 break;
             case EntryList.Segment:
                 switch (l.Segments[e.Index].Kind)
@@ -275,7 +276,7 @@ public static class EditorEdits
             {
                 "name" => l.Name, "theme" => l.Theme, "sky" => l.Sky, "objective" => l.Objective, "finishText" => l.FinishText,
                 "failText" => l.FailText, "reward" => l.Reward, "goldTime" => l.GoldTime, "silverTime" => l.SilverTime,
-                "driveSpeed" => l.DriveSpeed, _ => null,
+                "driveSpeed" => l.DriveSpeed, "start" => l.Start, _ => null,
             },
             EntryList.Segment => field switch
             {
@@ -395,6 +396,7 @@ public static class EditorEdits
                     case "goldTime": l.GoldTime = v; break;
                     case "silverTime": l.SilverTime = v; break;
                     case "driveSpeed": l.DriveSpeed = v; break;
+                    case "start": if (v != null) l.Start = v.Value; break;
                 }
                 break;
             case EntryList.Segment:

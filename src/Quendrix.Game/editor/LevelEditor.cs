@@ -67,7 +67,14 @@ public sealed class LevelEditor : Behaviour
         Keys(doc, input, layout, mouse);
         if (OpenList != null || EditorSession.InTestRide) return;
 
-        if (input.MouseWheel != 0f && layout.InView(mouse)) ZoomAt(layout, mouse, input.MouseWheel);
+        // The wheel pans along the course; with Ctrl it zooms about the mouse.
+        if (input.MouseWheel != 0f && layout.InView(mouse))
+        {
+            if (Ctrl(input)) ZoomAt(layout, mouse, input.MouseWheel);
+            else EditorSession.ViewX -= input.MouseWheel * 60f / layout.PixelsPerMetre;
+        }
+        if (!Ctrl(input) && (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.E)))
+            ZoomAt(layout, layout.InView(mouse) ? mouse : new Vector2(layout.View.X + layout.View.Width / 2f, layout.View.Y + layout.View.Height / 2f), input.GetKeyDown(Key.E) ? 2f : -2f);
         bool panning = input.GetKey(Key.Mouse1) || input.GetKey(Key.Mouse2);
         if (panning && layout.InView(mouse))
         {

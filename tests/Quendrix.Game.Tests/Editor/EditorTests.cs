@@ -98,6 +98,18 @@ public class EditorTests
     public void A_course_built_with_clicks_and_keys_saves_reopens_and_rides_to_the_finish()
     {
         using var rig = new EditorRig();
+        // A climb laid in after the run-in, from the palette.
+        int segments = rig.Doc.Level.Segments.Count;
+        rig.Press(Key.Alpha1);
+        rig.ClickButton(EditorAction.Kind, "slope");
+        rig.Click(rig.Over(5f));
+        Assert.Equal(segments + 1, rig.Doc.Level.Segments.Count);
+        Assert.Equal("slope", rig.Doc.Level.Segments[1].Kind);
+        Assert.Equal(new EntryRef(EntryList.Segment, 1), EditorSession.Selected);
+        // Its rise lowered from the panel: Down to the rise field, Left four nudges.
+        rig.Press(Key.Down);
+        for (int i = 0; i < 4; i++) rig.Press(Key.Left);
+        Assert.Equal(2f, rig.Doc.Level.Segments[1].Rise);
         // A log on the run-in, placed from the palette and dragged along.
         rig.Press(Key.Alpha2);
         rig.ClickButton(EditorAction.Kind, "log");
@@ -388,15 +400,23 @@ public class EditorTests
     }
 
     [Fact]
-    public void The_wheel_zooms_about_the_point_under_the_mouse()
+    public void The_wheel_pans_and_with_ctrl_zooms_about_the_point_under_the_mouse()
     {
         using var rig = new EditorRig();
         var p = rig.Over(60f);
         rig.MoveTo(p);
-        float before = rig.Layout.ToWorldX(p.X), zoom = EditorSession.Zoom;
+        float before = rig.Layout.ToWorldX(p.X), zoom = EditorSession.Zoom, viewX = EditorSession.ViewX;
+        rig.Host.Hold(Key.LeftControl);
         rig.Wheel = 3f;
         rig.Host.Step();
+        rig.Host.Release(Key.LeftControl);
         Assert.True(EditorSession.Zoom > zoom);
         Assert.Equal(before, rig.Layout.ToWorldX(p.X), 0.01f);
+
+        viewX = EditorSession.ViewX;
+        rig.Wheel = -2f;
+        rig.Host.Step();
+        Assert.True(EditorSession.ViewX > viewX, "the wheel turned toward the player moves the view on along the course");
+        Assert.Equal(zoom * MathF.Pow(1.15f, 3f), EditorSession.Zoom, 0.001f);
     }
 }
