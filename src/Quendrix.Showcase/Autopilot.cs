@@ -194,15 +194,63 @@ public static class Autopilot
         {
             float error = pitch - slope;
             if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
-            else if (error < NoseDownLimit) LeanBack = true;
+            else if (error < NoseDownLimit && !ClimbStartsAhead(course, pos.X, slope)) LeanBack = true;
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
+        // Braking into the foot of a steep climb tips the bike over backwards; the climb sheds the speed anyway.
+        if (Brake && course != null && grounded && SteepClimbAhead(course, pos.X, vel.X)) Brake = false;
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
+        if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+    }
+
+    /// <summary>Grade (degrees) from which a climb ahead is steep enough that braking into it flips the bike.</summary>
+    private const float SteepClimb = 18f;
+
+    // Level under the wheels with a steep climb just ahead: the bike is not nose-down, the ground is about to rise
+    // (leaning back into the foot of a climb flips the bike over).
+    private static bool ClimbStartsAhead(CourseProfile? course, float x, float slopeAhead) =>
+        course != null && slopeAhead > SteepClimb && SurfaceAngle(course, x) < slopeAhead - 10f;
+
+    // Still on level ground, and the ground within about half a second ahead rises steeply.
+    private static bool SteepClimbAhead(CourseProfile course, float x, float speed)
+    {
+        if (SurfaceAngle(course, x) > 8f) return false;
+        float reach = 1f + MathF.Max(0f, speed) * 0.5f;
+        for (float d = 0f; d <= reach; d += 0.5f)
+            if (course.PieceAt(x + d) is { Kind: GroundKind.Slope } && SurfaceAngle(course, x + d) > SteepClimb) return true;
+        return false;
+    }
+
+    /// <summary>Room (m) the rider keeps between where it stops and a gate that is still moving.</summary>
+    private const float GateStandOff = 4f;
+
+    // A gate whose switch lies ahead and that takes longer to open than the bike needs from the switch to it:
+    // reach the switch slow enough to stop short of the gate, as a rider does who sees it will still be shut.
+    private static void SlowForSlowGate(float x, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null || speed <= 0f) return;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.ObjectX is not float gx || h.Duration is not float opening || h.X < x) continue;
+            if (HazardKinds.Find(h.Kind)?.ShutsTheLine != true) continue;
+            float toSwitch = h.X - x, room = gx - h.X - GateStandOff;
+            float reach = speed * speed / (2f * PlanDecel) + 6f;
+            if (toSwitch > reach || room <= 0f) continue;
+            // Arriving after it has opened needs no care.
+            if ((gx - h.X) / speed >= opening) continue;
+            float stopSpeed = MathF.Sqrt(2f * PlanDecel * room);
+            float allowed = MathF.Sqrt(stopSpeed * stopSpeed + 2f * PlanDecel * toSwitch);
+            if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+            else if (speed > allowed - 0.6f) Throttle = false;
+            return;
+        }
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
