@@ -199,8 +199,6 @@ public static class Autopilot
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
-        // Braking into the foot of a steep climb tips the bike over backwards; the climb sheds the speed anyway.
-        if (Brake && course != null && grounded && SteepClimbAhead(course, pos.X, vel.X)) Brake = false;
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
@@ -215,16 +213,6 @@ public static class Autopilot
     // (leaning back into the foot of a climb flips the bike over).
     private static bool ClimbStartsAhead(CourseProfile? course, float x, float slopeAhead) =>
         course != null && slopeAhead > SteepClimb && SurfaceAngle(course, x) < slopeAhead - 10f;
-
-    // Still on level ground, and the ground within about half a second ahead rises steeply.
-    private static bool SteepClimbAhead(CourseProfile course, float x, float speed)
-    {
-        if (SurfaceAngle(course, x) > 8f) return false;
-        float reach = 1f + MathF.Max(0f, speed) * 0.5f;
-        for (float d = 0f; d <= reach; d += 0.5f)
-            if (course.PieceAt(x + d) is { Kind: GroundKind.Slope } && SurfaceAngle(course, x + d) > SteepClimb) return true;
-        return false;
-    }
 
     /// <summary>Room (m) the rider keeps between where it stops and a gate that is still moving.</summary>
     private const float GateStandOff = 4f;
