@@ -194,7 +194,7 @@ public static class Autopilot
         {
             float error = pitch - slope;
             if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
-            else if (error < NoseDownLimit) LeanBack = true;
+            else if (error < NoseDownLimit && !ClimbStartsAhead(course, pos.X, ahead)) LeanBack = true;
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
@@ -202,7 +202,59 @@ public static class Autopilot
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
+        if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+    }
+
+    /// <summary>Grade (degrees) from which a climb ahead is steep enough that braking into it flips the bike.</summary>
+    private const float SteepClimb = 18f;
+
+    /// <summary>
+    /// Level under the wheels at x with a steep climb of the ground itself at <paramref name="ahead"/> (not a kicker):
+    /// the bike is not nose-down, the ground is about to rise, and leaning back into the foot of a climb flips it over.
+    /// </summary>
+    public static bool ClimbStartsAhead(CourseProfile? course, float x, float ahead)
+    {
+        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope }) return false;
+        float slope = SurfaceAngle(course, ahead);
+        return slope > SteepClimb && SurfaceAngle(course, x) < slope - 10f;
+    }
+
+    /// <summary>Room (m) the rider keeps between where it stops and a gate that is still moving.</summary>
+    private const float GateStandOff = 4f;
+
+    // A gate whose switch lies ahead and that takes longer to open than the bike needs from the switch to it:
+    // reach the switch slow enough to stop short of the gate, as a rider does who sees it will still be shut.
+    private static void SlowForSlowGate(float x, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return;
+        float allowed = SlowGateSpeed(file.Hazards, x, speed);
+        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+        else if (speed > allowed - 0.6f) Throttle = false;
+    }
+
+    /// <summary>
+    /// The most speed (m/s) the bike may have at x so that it can still stop short of a gate whose switch lies ahead
+    /// and which will not have opened by the time the bike gets to it; infinity when no such gate is in reach.
+    /// </summary>
+    public static float SlowGateSpeed(IReadOnlyList<HazardEntry> hazards, float x, float speed)
+    {
+        if (speed <= 0f) return float.PositiveInfinity;
+        for (int i = 0; i < hazards.Count; i++)
+        {
+            var h = hazards[i];
+            if (h.ObjectX is not float gx || h.Duration is not float opening || h.X < x) continue;
+            if (HazardKinds.Find(h.Kind)?.ShutsTheLine != true) continue;
+            float toSwitch = h.X - x, room = gx - h.X - GateStandOff;
+            float reach = speed * speed / (2f * PlanDecel) + 6f;
+            if (toSwitch > reach || room <= 0f) continue;
+            // Arriving after it has opened needs no care.
+            if ((gx - h.X) / speed >= opening) continue;
+            float stopSpeed = MathF.Sqrt(2f * PlanDecel * room);
+            return MathF.Sqrt(stopSpeed * stopSpeed + 2f * PlanDecel * toSwitch);
+        }
+        return float.PositiveInfinity;
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----

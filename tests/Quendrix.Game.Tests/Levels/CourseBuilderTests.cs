@@ -75,12 +75,18 @@ public class CourseBuilderTests
         Assert.False(swap.hurdleson!.ActiveSelf);
         Assert.True(swap.hurdlesof!.ActiveSelf);
 
-        General.CurrentLevel = 4; // lift gate
+        General.CurrentLevel = Enumerable.Range(0, LevelLibrary.Count).First(l => LevelLibrary.Read(l).File!.Hazards.Any(h => h.Kind == "lift"));
         host.Load(GameScenes.GamePlay);
         host.Step(2);
         var lifter = SceneObject.Find("Lifter")!.GetComponent<TweenPosition>()!;
         Assert.False(lifter.Enabled);
         Assert.True(lifter.To.Y > lifter.From.Y);
+
+        General.CurrentLevel = 4; // drawbridges standing up
+        host.Load(GameScenes.GamePlay);
+        host.Step(2);
+        var bridge = SceneObject.Find("Drawbridge")!.GetComponent<TweenAnimation>()!;
+        Assert.False(bridge.Enabled);
     }
 
     [Fact]

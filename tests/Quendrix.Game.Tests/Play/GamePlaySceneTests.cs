@@ -126,7 +126,7 @@ public class GamePlaySceneTests
     }
 
     [Fact]
-    public void Level_zero_keeps_the_bike_speed()
+    public void Level_zero_drives_at_the_gentle_speed_its_file_sets()
     {
         using var host = new TestHost();
         GameState.ResetAll();
@@ -134,8 +134,10 @@ public class GamePlaySceneTests
         GameBoot.Start(host.Engine, null, 0, 0);
         var bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[0]!.GetComponent<Motorcycle_Controller>()!;
         float own = bike.speed;
+        float fromFile = LevelLibrary.DriveSpeeds()[0];
+        Assert.True(fromFile < own, $"the warm-up level pulls softer than the bike's own {own}, not {fromFile}");
         host.StepSeconds(1.5f);
-        Assert.Equal(own, bike.speed);
+        Assert.Equal(fromFile, bike.speed);
     }
 
     [Fact]

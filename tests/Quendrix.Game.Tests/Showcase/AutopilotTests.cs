@@ -127,7 +127,7 @@ public class AutopilotTests
     }
 
     /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
-    public static TheoryData<int> SkillLevels() => new() { 2 };
+    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4 };
 
     [Theory]
     [MemberData(nameof(SkillLevels))]
@@ -170,6 +170,77 @@ public class AutopilotTests
 
     private static CourseProfile Course(params SegmentEntry[] segments) =>
         CourseProfile.From(new LevelFile { Start = 0f, Segments = segments.ToList() });
+
+    [Fact]
+    public void A_gate_that_opens_slowly_is_approached_at_a_speed_that_can_stop_short_of_it()
+    {
+        // A drawbridge switch at 30 m lowers a bridge hinged at 40 m over 5 s.
+        var bridge = new HazardEntry { Kind = "drawbridge", X = 30f, ObjectX = 40f, Length = 10.3f, Duration = 5f };
+        float allowed = Autopilot.SlowGateSpeed(new[] { bridge }, 10f, 20f);
+        Assert.True(allowed < 20f, $"flat out into a bridge that is still up: allowed {allowed:0.0} m/s");
+        // Slow enough at the switch to stop in the room left before the hinge, with the rider's own braking.
+        Assert.InRange(Autopilot.SlowGateSpeed(new[] { bridge }, 29.9f, 8f), 0f, 8f);
+        // A bridge that is down before the bike gets there, a switch already passed, or one out of reach: no limit.
+        var quick = new HazardEntry { Kind = "drawbridge", X = 30f, ObjectX = 40f, Length = 10.3f, Duration = 0.3f };
+        Assert.True(float.IsPositiveInfinity(Autopilot.SlowGateSpeed(new[] { quick }, 10f, 20f)));
+        Assert.True(float.IsPositiveInfinity(Autopilot.SlowGateSpeed(new[] { bridge }, 31f, 6f)));
+        Assert.True(float.IsPositiveInfinity(Autopilot.SlowGateSpeed(new[] { bridge }, -100f, 10f)));
+        // Hazards that never shut the line do not slow the rider.
+        var boost = new HazardEntry { Kind = "speedBoost", X = 30f, ObjectX = 40f, Duration = 5f };
+        Assert.True(float.IsPositiveInfinity(Autopilot.SlowGateSpeed(new[] { boost }, 10f, 20f)));
+    }
+
+    [Fact]
+    public void On_level_4_the_autopilot_waits_at_each_drawbridge_until_it_is_down()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        var bridges = LevelLibrary.Read(4).File!.Hazards.Where(h => h.Kind == "drawbridge").ToList();
+        Assert.NotEmpty(bridges);
+        var slowest = bridges.Select(_ => float.MaxValue).ToArray();
+        Autopilot.Install(host.Engine);
+        try
+        {
+            Assert.True(GameBoot.Start(host.Engine, null, 4, 0));
+            for (int f = 0; f < 9000 && !Autopilot.Stats.Finished; f++)
+            {
+                host.Step(1);
+                var body = Motorcycle_Controller.Instance?.body;
+                if (body == null) continue;
+                for (int i = 0; i < bridges.Count; i++)
+                    if (body.Position.X > bridges[i].X && body.Position.X < bridges[i].ObjectX)
+                        slowest[i] = MathF.Min(slowest[i], MathF.Abs(body.Velocity.X));
+            }
+        }
+        finally { Autopilot.Uninstall(); }
+        Assert.True(Autopilot.Stats.Finished);
+        Assert.Equal(0, Autopilot.Stats.Crashes);
+        // Between each switch and its bridge the rider came (nearly) to a stop: it waited instead of riding at the deck.
+        for (int i = 0; i < bridges.Count; i++) Assert.True(slowest[i] < 1f, $"bridge {i}: slowest {slowest[i]:0.0} m/s");
+    }
+
+    [Fact]
+    public void The_rider_does_not_lean_back_into_the_foot_of_a_steep_climb()
+    {
+        // Flat to x = 25, then a climb at 30 degrees, and one at 10 degrees further on.
+        var course = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = 6.93f },
+            new SegmentEntry { Kind = "flat", Length = 30f }, new SegmentEntry { Kind = "slope", Length = 20f, Rise = 3.5f },
+            new SegmentEntry { Kind = "flat", Length = 30f });
+        // Just before the steep foot, the ground ahead reads 30 degrees while the bike stands level: that is a climb coming.
+        Assert.True(Autopilot.ClimbStartsAhead(course, 22f, 26f));
+        // On the climb itself a nose-down bike is nose-down; before a gentle slope the usual correction holds.
+        Assert.False(Autopilot.ClimbStartsAhead(course, 30f, 31f));
+        Assert.False(Autopilot.ClimbStartsAhead(course, 64f, 68f));
+        // A descent ahead is not a climb.
+        var down = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = -6.93f },
+            new SegmentEntry { Kind = "flat", Length = 30f });
+        Assert.False(Autopilot.ClimbStartsAhead(down, 22f, 26f));
+        // A kicker's face is a jump, not a climb: the usual lean stays.
+        var kicker = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f, Lip = 1f },
+            new SegmentEntry { Kind = "flat", Length = 30f });
+        Assert.False(Autopilot.ClimbStartsAhead(kicker, 22f, 26f));
+    }
 
     [Fact]
     public void The_pace_plan_asks_for_speed_over_a_gap_and_for_a_slow_roll_onto_a_shelf()
