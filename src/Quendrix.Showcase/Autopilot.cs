@@ -210,8 +210,8 @@ public static class Autopilot
     /// <summary>Slowest pace (m/s) kept up to a switch, so the bike still rolls onto it.</summary>
     private const float SwitchCreep = 3f;
 
-    // A drawbridge or a lift only starts to open when the bike reaches its switch: when the switch sits
-    // close before it, reach the switch slow enough to stop short of the bridge or the gate.
+    // A drawbridge only starts to come down when the bike reaches its switch: when the switch sits close
+    // before the bridge, reach it slow enough to stop short of the bridge.
     private static void SlowForSwitch(float x, float speed)
     {
         var file = LevelInfo.Current?.File;
@@ -219,7 +219,7 @@ public static class Autopilot
         for (int i = 0; i < file.Hazards.Count; i++)
         {
             var h = file.Hazards[i];
-            if (h.Kind is not ("drawbridge" or "lift") || h.ObjectX is not float gx || gx <= h.X || h.X < x - 0.5f) continue;
+            if (h.Kind != "drawbridge" || h.ObjectX is not float gx || gx <= h.X || h.X < x - 0.5f) continue;
             float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, gx - h.X - 4f)));
             float allowed = MathF.Sqrt(atSwitch * atSwitch + 2f * PlanDecel * MathF.Max(0f, h.X - x));
             if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
@@ -340,7 +340,7 @@ public static class Autopilot
     private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
-        float edge = SeenEdge(course, x, NextEdge(course, x, reach));
+        float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         Plan(course, edge);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
@@ -360,10 +360,13 @@ public static class Autopilot
     private static CourseProfile? _seenFor;
     private static float _seenEdge = float.NaN;
 
-    // The samples that find a crest fall a little differently each frame and may step over it: an edge once
-    // seen stays the one to pace for until the bike has passed it.
-    private static float SeenEdge(CourseProfile course, float x, float edge)
+    /// <summary>
+    /// The edge to pace for from x: the next one ahead, except that the samples which find a crest fall a little
+    /// differently each frame and may step over it, so a near edge once seen stays the one until the bike passes it.
+    /// </summary>
+    public static float EdgeToPace(CourseProfile course, float x, float reach)
     {
+        float edge = NextEdge(course, x, reach);
         if (!ReferenceEquals(course, _seenFor) || float.IsNaN(_seenEdge) || _seenEdge < x)
         {
             _seenFor = course;
