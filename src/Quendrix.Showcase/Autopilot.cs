@@ -203,7 +203,55 @@ public static class Autopilot
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (rolling) SlowForSlowGate(pos.X, vel.X);
-        if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+        if (grounded) SlowForSwitch(pos.X, vel.X);
+        // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
+        if (ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X)) { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
+    }
+
+    /// <summary>Slowest pace (m/s) kept up to a switch, so the bike still rolls onto it.</summary>
+    private const float SwitchCreep = 3f;
+
+    // A drawbridge only starts to come down when the bike reaches its switch: when the switch sits close
+    // before the bridge, reach it slow enough to stop short of the bridge.
+    private static void SlowForSwitch(float x, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.Kind != "drawbridge" || h.ObjectX is not float gx || gx <= h.X || h.X < x - 0.5f) continue;
+            float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, gx - h.X - 4f)));
+            float allowed = MathF.Sqrt(atSwitch * atSwitch + 2f * PlanDecel * MathF.Max(0f, h.X - x));
+            if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+            else if (speed > allowed - 0.6f) Throttle = false;
+            return;
+        }
+    }
+
+    /// <summary>Height over the ground (m) of the rider's head, which a lift gate must clear.</summary>
+    private const float HeadHeight = 2.1f;
+
+    // A lift gate whose bottom has left the wheels' line but not yet the rider's head: keep waiting.
+    private static bool LiftLowAhead(CourseProfile? course, Vector3 pos, float speed)
+    {
+        float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
+        var file = LevelInfo.Current?.File;
+        if (course == null || file == null) return false;
+        bool lift = false;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.Kind == "lift" && h.ObjectX is float gx && gx > pos.X - 1f && gx < pos.X + stop + 5f && h.X < pos.X + 0.5f) lift = true;
+        }
+        if (!lift) return false;
+        float groundY = course.SurfaceY(pos.X);
+        if (float.IsNaN(groundY)) return false;
+        // From behind the rider, so a gate the bike has crept up to is still seen.
+        var origin = new Vector3(pos.X - 1.2f, groundY + HeadHeight, 0f);
+        if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop + 1.2f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        var o = hit.SceneObject;
+        return o != null && o.Name == Names.Objects.Lifter;
     }
 
     /// <summary>Grade (degrees) from which a climb ahead is steep enough that braking into it flips the bike.</summary>
@@ -344,7 +392,7 @@ public static class Autopilot
     private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
-        float edge = NextEdge(course, x, reach);
+        float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         Plan(course, edge);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
@@ -357,6 +405,29 @@ public static class Autopilot
         if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
         else if (speed > allowed - 0.6f) Throttle = false;
         return false;
+    }
+
+    /// <summary>How near (m) an edge once seen is held to while the samples step over it.</summary>
+    private const float SeenReach = 15f;
+    private static CourseProfile? _seenFor;
+    private static float _seenEdge = float.NaN;
+
+    /// <summary>
+    /// The edge to pace for from x: the next one ahead, except that the samples which find a crest fall a little
+    /// differently each frame and may step over it, so a near edge once seen stays the one until the bike passes it.
+    /// </summary>
+    public static float EdgeToPace(CourseProfile course, float x, float reach)
+    {
+        float edge = NextEdge(course, x, reach);
+        if (!ReferenceEquals(course, _seenFor) || float.IsNaN(_seenEdge) || _seenEdge < x)
+        {
+            _seenFor = course;
+            _seenEdge = edge;
+            return edge;
+        }
+        if ((float.IsNaN(edge) || edge > _seenEdge + 0.5f) && _seenEdge - x < SeenReach) return _seenEdge;
+        _seenEdge = edge;
+        return edge;
     }
 
     /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>

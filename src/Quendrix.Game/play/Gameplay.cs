@@ -10,8 +10,8 @@ namespace Quendrix.Game.Play;
 /// <summary>Level set-up: activates the chosen bike, builds the chosen level, then applies the level's drive strength.</summary>
 public sealed partial class Gameplay : Behaviour
 {
-    /// <summary>Drive strength written to the bike one second into the level; level 0 keeps the bike's own.</summary>
-    private static readonly float[] SpeedByLevel = { 12, 22, 32, 46, 30, 40, 55, 65, 30, 80, 65, 35, 60, 55, 40 };
+    /// <summary>Drive strength written to the bike one second into the level (NaN would keep the bike's own).</summary>
+    private static readonly float[] SpeedByLevel = { 12, 22, 32, 46, 30, 30, 30, 30, 30, 80, 65, 35, 60, 55, 40 };
     private const float SpeedTriggerValue = 80f;
     private static readonly WaitSeconds OneSecond = new(1f);
 

@@ -65,28 +65,40 @@ public class CourseBuilderTests
     public void Prepared_movements_wait_disabled_until_their_trigger()
     {
         using var host = new TestHost();
-        General.CurrentLevel = 5; // boom gate and the bridge swap
+        General.CurrentLevel = FirstLevelWith("rotator"); // boom gate
         host.Load(GameScenes.GamePlay);
         host.Step(2);
         var boom = SceneObject.Find("RotatingBody")!;
         Assert.False(boom.GetComponent<TweenRotation>()!.Enabled);
+
+        General.CurrentLevel = FirstLevelWith("gateSwap"); // the bridge swap
+        host.Load(GameScenes.GamePlay);
+        host.Step(2);
         Assert.False(SceneObject.Find("Hidden bridge") != null, "the swapped-in bridge starts switched off");
         var swap = SceneObject.Find("Bridge switch")!.GetComponent<HurdlesOn>()!;
         Assert.False(swap.hurdleson!.ActiveSelf);
         Assert.True(swap.hurdlesof!.ActiveSelf);
 
-        General.CurrentLevel = Enumerable.Range(0, LevelLibrary.Count).First(l => LevelLibrary.Read(l).File!.Hazards.Any(h => h.Kind == "lift"));
+        General.CurrentLevel = FirstLevelWith("lift"); // lift gate
         host.Load(GameScenes.GamePlay);
         host.Step(2);
         var lifter = SceneObject.Find("Lifter")!.GetComponent<TweenPosition>()!;
         Assert.False(lifter.Enabled);
         Assert.True(lifter.To.Y > lifter.From.Y);
 
-        General.CurrentLevel = 4; // drawbridges standing up
+        General.CurrentLevel = FirstLevelWith("drawbridge"); // drawbridges standing up
         host.Load(GameScenes.GamePlay);
         host.Step(2);
         var bridge = SceneObject.Find("Drawbridge")!.GetComponent<TweenAnimation>()!;
         Assert.False(bridge.Enabled);
+    }
+
+    // The courses are redesigned now and then: look the kind up rather than pin a level number.
+    private static int FirstLevelWith(string kind)
+    {
+        for (int i = 0; i < LevelLibrary.Count; i++)
+            if (LevelLibrary.Read(i).File?.Hazards.Any(h => h.Kind == kind) == true) return i;
+        throw new Xunit.Sdk.XunitException($"no level places a {kind}");
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class AutopilotTests
     }
 
     /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
-    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4 };
+    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4, 5, 6, 7, 8 };
 
     [Theory]
     [MemberData(nameof(SkillLevels))]
@@ -281,5 +281,75 @@ public class AutopilotTests
         var gentle = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 30f, Rise = -5f },
             new SegmentEntry { Kind = "flat", Length = 60f });
         Assert.True(float.IsNaN(Autopilot.NextEdge(gentle, 10f, 40f)));
+    }
+
+    [Fact]
+    public void A_crest_once_seen_stays_the_edge_to_pace_for_whichever_way_the_samples_fall()
+    {
+        // Flat to x = 25, then 12 m down at 30 degrees onto a kicker and a mine pit (the kicker's edge is near x = 45).
+        var drop = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = -6.9f },
+            new SegmentEntry { Kind = "slope", Length = 6f, Rise = -1.6f }, new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f },
+            new SegmentEntry { Kind = "gap", Length = 9f, Rise = 1.5f, Pit = "mines" }, new SegmentEntry { Kind = "flat", Length = 60f });
+        // Sampled from some places the crest slips between two samples and the next edge found is the kicker's.
+        int missed = 0;
+        for (float x = 12f; x < 24f; x += 0.01f)
+            if (Autopilot.NextEdge(drop, x, 40f) > 26f) missed++;
+        Assert.True(missed > 0, "the fixture must show the samples stepping over the crest");
+
+        bool seen = false;
+        for (float x = 12f; x < 24.5f; x += 0.013f)
+        {
+            float edge = Autopilot.EdgeToPace(drop, x, 40f);
+            if (!seen) { seen = edge < 26f; continue; }
+            Assert.InRange(edge, 24.5f, 25.5f);
+        }
+        Assert.True(seen);
+    }
+
+    [Fact]
+    public void The_autopilot_rolls_slowly_onto_a_close_drawbridge_switch_and_waits_until_a_lift_gate_clears_the_rider()
+    {
+        // Any level with a drawbridge switch close before its bridge, and a lift.
+        int level = Enumerable.Range(0, LevelLibrary.Count).First(i =>
+        {
+            var f = LevelLibrary.Read(i).File;
+            return f != null && f.Hazards.Any(h => h.Kind == "drawbridge" && h.ObjectX - h.X < 12f) && f.Hazards.Any(h => h.Kind == "lift");
+        });
+        var file = LevelLibrary.Read(level).File!;
+        var bridge = file.Hazards.First(h => h.Kind == "drawbridge");
+        var lift = file.Hazards.First(h => h.Kind == "lift");
+        float gateX = lift.ObjectX!.Value;
+
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.Install(host.Engine);
+        Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+        float atSwitch = float.NaN, clearance = float.NaN, lastX = float.NegativeInfinity;
+        host.StepUntil(() =>
+        {
+            var body = Motorcycle_Controller.Instance?.body;
+            var info = LevelInfo.Current;
+            if (body != null && info?.File?.Level == level && !Motorcycle_Controller.crashed)
+            {
+                float x = body.Position.X;
+                if (float.IsNaN(atSwitch) && lastX < bridge.X && x >= bridge.X) atSwitch = body.Velocity.X;
+                if (float.IsNaN(clearance) && lastX < gateX && x >= gateX)
+                {
+                    // The gate is a 2.4 m barrier standing on the ground until it rises.
+                    var gate = SceneObject.Find(Names.Objects.Lifter)!;
+                    clearance = gate.Transform.Position.Y - 1.2f - info!.Profile!.SurfaceY(gateX);
+                }
+                lastX = x;
+            }
+            return Autopilot.Stats.Finished;
+        }, 9000);
+        Autopilot.Uninstall();
+
+        Assert.True(Autopilot.Stats.Finished, $"level {level}: the ride did not finish");
+        Assert.Equal(0, Autopilot.Stats.Crashes);
+        // Slow enough on the switch to stop in the few metres before the bridge (flat out it would be over 15 m/s).
+        Assert.InRange(atSwitch, 0.5f, 8f);
+        Assert.True(clearance >= 2f, $"level {level}: rode under the lift gate with {clearance:0.00} m under it");
     }
 }
