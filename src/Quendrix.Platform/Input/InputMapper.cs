@@ -45,6 +45,14 @@ public sealed class InputMapper
         input.ScreenWidth = Math.Max(1, d.ScreenWidth);
         input.ScreenHeight = Math.Max(1, d.ScreenHeight);
         input.Orientation = ScreenOrientation.LandscapeLeft;
+        NoteGamepad(d.GamepadAvailable);
+        if (input.Bindings != null)
+        {
+            PollDevices(input);
+            PollMouse(input);
+            PollTilt(input, dt);
+            return;
+        }
 
         for (int i = 0; i < KeyboardKeys.Length; i++)
             if (d.IsKeyDown(KeyboardKeys[i])) input.Hold(KeyboardKeys[i]);
@@ -75,6 +83,34 @@ public sealed class InputMapper
 
         PollMouse(input);
         PollTilt(input, dt);
+    }
+
+    /// <summary>With bindings the devices are reported as they are and the input state maps them.</summary>
+    private void PollDevices(InputState input)
+    {
+        var d = _device;
+        for (int i = 0; i < KeyboardKeys.Length; i++)
+            if (d.IsKeyDown(KeyboardKeys[i])) input.Hold(KeyboardKeys[i]);
+        if (d.IsMouseDown(MouseButtonId.Left)) input.Hold(Key.Mouse0);
+        if (d.IsMouseDown(MouseButtonId.Right)) input.Hold(Key.Mouse1);
+        if (d.IsMouseDown(MouseButtonId.Middle)) input.Hold(Key.Mouse2);
+        if (!d.GamepadAvailable) return;
+        foreach (var b in PadButtons) if (d.IsPadDown(b)) input.HoldPad(b);
+        input.SetPadAxis(PadAxis.LeftX, Deadzone(d.PadAxisValue(PadAxis.LeftX), StickDeadzone));
+        input.SetPadAxis(PadAxis.LeftY, Deadzone(d.PadAxisValue(PadAxis.LeftY), StickDeadzone));
+        input.SetPadAxis(PadAxis.LeftTrigger, Deadzone(d.PadAxisValue(PadAxis.LeftTrigger), TriggerDeadzone));
+        input.SetPadAxis(PadAxis.RightTrigger, Deadzone(d.PadAxisValue(PadAxis.RightTrigger), TriggerDeadzone));
+    }
+
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private bool _padSeen;
+
+    // A pad plugged in or pulled out mid-game is read from the next frame; say so once each way.
+    private void NoteGamepad(bool available)
+    {
+        if (available == _padSeen) return;
+        _padSeen = available;
+        Core.Log.Write(available ? "Gamepad connected" : "Gamepad disconnected");
     }
 
     private static float KeyAxis(IInputDevice d, Key neg1, Key neg2, Key pos1, Key pos2, bool padNeg, bool padPos)
