@@ -15,7 +15,7 @@ public sealed class ControlsPage : Behaviour
 {
     /// <summary>Seconds a cell waits for a press before it gives up (a pad alone has no Escape).</summary>
     public const float ListenSeconds = 6f;
-    public const string Hint = "CLICK A KEY TO CHANGE IT";
+    public const string Hint = "CHOOSE A BINDING, THEN PRESS THE NEW KEY OR BUTTON";
 
     /// <summary>Per action, in the table's order: key 1, key 2, pad.</summary>
     public Button[][] cells = Array.Empty<Button[]>();
