@@ -16,13 +16,14 @@ public static class GameBoot
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
         Bikes.AddBenchFigures,
         Quendrix.Game.Levels.TrackView.AddBenchFigures,
-        ControlsSettings.Install,
     };
 
     public static void Configure(Engine engine)
     {
         GameScenes.Register(engine.Scenes);
         engine.Prefs.Apply(PrefRules.Create());
+        // Not a plug point: every engine reads its own player's bindings, whatever else is set up.
+        ControlsSettings.Install(engine);
         foreach (var s in Setup) s(engine);
     }
 

@@ -26,9 +26,6 @@ public sealed class ControlsPage : Behaviour
     private float _waited;
     private int _listenFrame;
 
-    /// <summary>Saves the bindings after each change (the game's own save, left out by tests that only look).</summary>
-    public static Func<Engine, bool> Save = Boot.ControlsSettings.Save;
-
     public bool Listening => _action != null;
 
     public override void OnEnable()
@@ -109,7 +106,7 @@ public sealed class ControlsPage : Behaviour
         }
         Stop();
         Refresh();
-        Save(Engine.Current);
+        Boot.ControlsSettings.Save(Engine.Current);
     }
 
     public void ResetDefaults()
@@ -118,7 +115,7 @@ public sealed class ControlsPage : Behaviour
         Stop();
         GameControls.Current.ResetAll();
         Refresh();
-        Save(Engine.Current);
+        Boot.ControlsSettings.Save(Engine.Current);
         Say("ALL CONTROLS ARE BACK TO THEIR DEFAULTS");
     }
 

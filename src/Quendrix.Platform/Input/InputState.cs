@@ -35,6 +35,8 @@ public sealed class InputState
 
     /// <summary>How far a stick or trigger must travel to count as pressed (menus, button-like actions, picking a binding).</summary>
     public const float PadPressThreshold = 0.5f;
+    /// <summary>How far a stick or trigger must move for the prompts to turn to the pad's names.</summary>
+    public const float PadUseThreshold = 0.2f;
 
     /// <summary>The player's bindings; null: held keys are game keys as they are and the mapper reads the pad itself.</summary>
     public BindingTable? Bindings { get; set; }
@@ -242,9 +244,13 @@ public sealed class InputState
                     break;
                 }
             }
+        // A light pull on a trigger or a nudge of the stick is the pad in use too.
+        bool padMoved = !PadPressed.IsNone;
+        for (int i = 0; i < 4 && !padMoved; i++)
+            padMoved = MathF.Abs(_padAxes[i]) >= PadUseThreshold && MathF.Abs(_prevPadAxes[i]) < PadUseThreshold;
         var now = LastDevice;
         if (RawKeyPressed != Key.None) now = InputDevice.Keyboard;
-        else if (!PadPressed.IsNone) now = InputDevice.Gamepad;
+        else if (padMoved) now = InputDevice.Gamepad;
         if (now == LastDevice) return;
         LastDevice = now;
         DeviceChanged?.Invoke(now);
