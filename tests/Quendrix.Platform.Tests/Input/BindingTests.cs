@@ -177,6 +177,28 @@ public class BindingTests
         Assert.Equal(1f, plain.GetAxisRaw("Vertical"));
     }
 
+    [Fact]
+    public void A_pad_plugged_in_or_pulled_out_mid_game_is_read_from_the_next_frame()
+    {
+        var device = new Quendrix.Tests.Controls.FakeInputDevice { HasPad = false };
+        var mapper = new InputMapper(device);
+        var s = new InputState { Bindings = Table() };
+        device.Axes[PadAxis.RightTrigger] = 1f;
+        device.Frame(mapper, s);
+        Assert.Equal(0f, s.GetAxisRaw("Vertical"));
+        device.HasPad = true;
+        device.Frame(mapper, s);
+        Assert.Equal(1f, s.GetAxisRaw("Vertical"));
+        Assert.Equal(InputDevice.Gamepad, s.LastDevice);
+        device.HasPad = false;
+        device.Frame(mapper, s);
+        Assert.Equal(0f, s.GetAxisRaw("Vertical"));
+        // The keyboard keeps working all along.
+        device.Keys.Add(Key.Up);
+        device.Frame(mapper, s);
+        Assert.Equal(1f, s.GetAxisRaw("Vertical"));
+    }
+
     [Theory]
     [InlineData("A")]
     [InlineData("Start")]
