@@ -25,7 +25,8 @@ public sealed class KeyedText : Behaviour
     {
         if (label == null) return;
         int v = GameControls.Version;
-        if (!ReferenceEquals(label.Text, _written)) { _source = label.Text; _version = -1; }
+        // By value: a label keeps its old string when given an equal one.
+        if (!string.Equals(label.Text, _written, StringComparison.Ordinal)) { _source = label.Text; _version = -1; }
         if (v == _version) return;
         _version = v;
         _written = hint ? GameControls.KeysHint() : GameControls.Keyed(_source ?? "");

@@ -185,8 +185,10 @@ public sealed class BindingTable
         into.Clear();
         if (!a.Pad.IsNone) into.Add(a.Pad);
         if (a.Pad != a.DefaultPad) return;
-        foreach (var c in a.Companions)
-            if (OwnerOf(c, a) == null) into.Add(c);
+        // By index: this runs every frame and an interface's enumerator would be garbage.
+        var companions = a.Companions;
+        for (int i = 0; i < companions.Count; i++)
+            if (OwnerOf(companions[i], a) == null) into.Add(companions[i]);
     }
 
     /// <summary>

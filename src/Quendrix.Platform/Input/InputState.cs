@@ -32,6 +32,7 @@ public sealed class InputState
     private readonly HashSet<PadButton> _swallowedPad = new();
     private readonly bool[] _swallowedAxes = new bool[4];
     private readonly List<PadInput> _scratch = new();
+    private readonly HashSet<string> _on = new(StringComparer.Ordinal);
 
     /// <summary>How far a stick or trigger must travel to count as pressed (menus, button-like actions, picking a binding).</summary>
     public const float PadPressThreshold = 0.5f;
@@ -147,6 +148,7 @@ public sealed class InputState
         NoteDevice();
         _held.Clear();
         foreach (var k in _nextHeld) _held.Add(k);
+        _on.Clear();
         var table = Bindings;
         if (table == null)
         {
@@ -188,11 +190,13 @@ public sealed class InputState
             for (int i = 0; i < a.Keys.Length; i++)
                 if (a.Keys[i] != Key.None && _raw.Contains(a.Keys[i]) && !_swallowedKeys.Contains(a.Keys[i])) on = true;
             table.ActivePads(a, _scratch);
+            bool any = on;
             for (int i = 0; i < _scratch.Count; i++)
             {
                 var p = _scratch[i];
                 float amount = PadValue(p);
                 if (amount <= 0f) continue;
+                any = true;
                 if (p.Kind == PadInputKind.Button)
                 {
                     // A face button on throttle or brake holds the pad key the bike reads, as the pad always did.
@@ -207,6 +211,7 @@ public sealed class InputState
                 }
                 else if (amount >= PadPressThreshold) on = true;
             }
+            if (any) _on.Add(a.Id);
             if (!on) continue;
             for (int r = 0; r < a.Reads.Count; r++) _held.Add(a.Reads[r]);
             if (a.Axis == "Horizontal") { if (a.AxisSign < 0) negH = true; else posH = true; }
@@ -272,6 +277,8 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
     public IReadOnlyList<Touch> Touches => _touches;
     public bool AnyKey => _held.Count > 0;
+    /// <summary>Whether an action is held this frame by any of its bindings, a stick or trigger however lightly (with bindings only).</summary>
+    public bool IsOn(string actionId) => _on.Contains(actionId);
     /// <summary>The game keys held this frame, after the bindings (what the game reads).</summary>
     public IReadOnlyCollection<Key> HeldKeys => _held;
 
@@ -280,7 +287,7 @@ public sealed class InputState
         _held.Clear(); _prevHeld.Clear(); _nextHeld.Clear(); _touches.Clear(); _axes.Clear();
         _raw.Clear(); _prevRaw.Clear(); _nextRaw.Clear(); _pad.Clear(); _prevPad.Clear(); _nextPad.Clear();
         Array.Clear(_padAxes); Array.Clear(_prevPadAxes); Array.Clear(_nextPadAxes);
-        _actions.Clear(); _nextActions.Clear(); _swallowedKeys.Clear(); _swallowedPad.Clear(); Array.Clear(_swallowedAxes);
+        _actions.Clear(); _nextActions.Clear(); _on.Clear(); _swallowedKeys.Clear(); _swallowedPad.Clear(); Array.Clear(_swallowedAxes);
         Acceleration = Vector3.Zero;
         Capturing = false;
     }
