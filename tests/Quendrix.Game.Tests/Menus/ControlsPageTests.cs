@@ -146,6 +146,38 @@ public class ControlsPageTests
     }
 
     [Fact]
+    public void The_ride_s_settings_open_the_same_page_and_Escape_steps_back_from_it()
+    {
+        using var host = new TestHost();
+        Quendrix.Tests.Play.PlayFixture.LoadRealLevel(host, countdown: false);
+        host.Step(2);
+        var ui = Quendrix.Game.Play.UIScript.instance!;
+        ui.Btn_Paused();
+        host.Step(2);
+        Assert.True(SceneObject.Find("SettingsButton")!.GetComponent<Button>()!.Click());
+        host.Step();
+        Assert.True(SceneObject.Find("ControlsButton")!.GetComponent<Button>()!.Click());
+        host.Step();
+        Assert.True(ui.dia_controls!.ActiveSelf);
+        Assert.False(ui.dia_settings!.ActiveSelf);
+        var page = ui.dia_controls.GetComponent<ControlsPage>()!;
+        Cell(GameControls.Pause, 0).Click();
+        host.Step();
+        host.Press(Key.P);
+        host.Step();
+        Assert.Equal(new[] { Key.P, Key.None }, Table(host).Find(GameControls.Pause)!.Keys);
+        Assert.False(page.Listening);
+        // Back now comes from the new key; Escape is no longer pause / back.
+        host.Press(Key.Escape);
+        host.Step();
+        Assert.True(ui.dia_controls.ActiveSelf);
+        host.Press(Key.P);
+        host.Step();
+        Assert.False(ui.dia_controls.ActiveSelf);
+        Assert.True(ui.dia_settings.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cell_left_waiting_gives_up_by_itself()
     {
         var (host, page) = Open();
