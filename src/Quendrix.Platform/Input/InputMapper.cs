@@ -7,6 +7,8 @@ namespace Quendrix.Platform.Controls;
 /// joystick-1 buttons 1 and 2, Start is Escape, the d-pad the arrows), the axes "Horizontal" and
 /// "Vertical" from arrows/WASD, the left stick and the triggers, the mouse as touch 0 (the right
 /// button as touch 1, for two-finger tries), Q and E as device tilt, landscape-left orientation.
+/// With the player's bindings on the input state, keys and the pad are reported as they are and the
+/// bindings make the game keys and the axes from them (the mouse and tilt stay as here).
 /// </summary>
 public sealed class InputMapper
 {
