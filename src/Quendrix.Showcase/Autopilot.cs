@@ -121,10 +121,11 @@ public static class Autopilot
             Decide(bike, LevelInfo.Current?.Profile);
         if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
             Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1}");
-        if (React(0, Throttle)) input.Hold(Key.Up);
-        if (React(1, Brake)) input.Hold(Key.Down);
-        if (React(2, LeanBack)) input.Hold(Key.Left);
-        if (React(3, LeanForward)) input.Hold(Key.Right);
+        // Actions, not keys: the rider rides whatever the player bound.
+        if (React(0, Throttle)) input.HoldAction(GameControls.Throttle, Key.Up);
+        if (React(1, Brake)) input.HoldAction(GameControls.Brake, Key.Down);
+        if (React(2, LeanBack)) input.HoldAction(GameControls.LeanBack, Key.Left);
+        if (React(3, LeanForward)) input.HoldAction(GameControls.LeanForward, Key.Right);
     }
 
     /// <summary>Signed frame pitch in degrees, nose up positive.</summary>

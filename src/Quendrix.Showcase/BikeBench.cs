@@ -79,8 +79,8 @@ public static class BikeBench
     private static void Poll(InputState input)
     {
         if (!BikeBenchDriver.Running) return;
-        if (_throttle) input.Hold(Key.Up);
-        if (_leanBack) input.Hold(Key.Left);
+        if (_throttle) input.HoldAction(Quendrix.Game.Shared.GameControls.Throttle, Key.Up);
+        if (_leanBack) input.HoldAction(Quendrix.Game.Shared.GameControls.LeanBack, Key.Left);
     }
 
     internal static void Keys(bool throttle, bool leanBack) { _throttle = throttle; _leanBack = leanBack; }

@@ -23,6 +23,8 @@ public static class GameBoot
     {
         GameScenes.Register(engine.Scenes);
         engine.Prefs.Apply(PrefRules.Create());
+        // Not a plug point: every engine reads its own player's bindings, whatever else is set up.
+        ControlsSettings.Install(engine);
         foreach (var s in Setup) s(engine);
     }
 

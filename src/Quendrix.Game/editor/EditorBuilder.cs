@@ -47,7 +47,8 @@ public sealed class TestRideReturn : Behaviour
     public override void Update()
     {
         if (_leaving || !CustomLevel.IsTestRide) return;
-        if (!Input.GetKeyDown(Key.T) && !Input.GetKeyDown(Key.Escape)) return;
+        var input = Engine.Current.Input;
+        if (!input.GetRawKeyDown(Key.T) && !input.GetRawKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Escape)) return;
         _leaving = true;
         Time.TimeScale = 1f;
         EditorSession.InTestRide = true;

@@ -9,7 +9,7 @@ using Quendrix.Platform.Services;
 namespace Quendrix.Game.Editor;
 
 /// <summary>
-/// The editor's hands: reads the mouse and keys each frame and turns them into edits of the session's document,
+/// The editor's hands: reads the mouse and the keyboard's own keys (not the riding bindings) each frame and turns them into edits of the session's document,
 /// view moves, saves and the test ride. All of it goes through the frame's input, so a test drives it as a player does.
 /// </summary>
 public sealed class LevelEditor : Behaviour
@@ -73,8 +73,8 @@ public sealed class LevelEditor : Behaviour
             if (Ctrl(input)) ZoomAt(layout, mouse, input.MouseWheel);
             else EditorSession.ViewX -= input.MouseWheel * 60f / layout.PixelsPerMetre;
         }
-        if (!Ctrl(input) && (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.E)))
-            ZoomAt(layout, layout.InView(mouse) ? mouse : new Vector2(layout.View.X + layout.View.Width / 2f, layout.View.Y + layout.View.Height / 2f), input.GetKeyDown(Key.E) ? 2f : -2f);
+        if (!Ctrl(input) && (input.GetRawKeyDown(Key.Q) || input.GetRawKeyDown(Key.E)))
+            ZoomAt(layout, layout.InView(mouse) ? mouse : new Vector2(layout.View.X + layout.View.Width / 2f, layout.View.Y + layout.View.Height / 2f), input.GetRawKeyDown(Key.E) ? 2f : -2f);
         bool panning = input.GetKey(Key.Mouse1) || input.GetKey(Key.Mouse2);
         if (panning && layout.InView(mouse))
         {
@@ -94,42 +94,42 @@ public sealed class LevelEditor : Behaviour
         _lastMouse = mouse;
     }
 
-    private static bool Shift(InputState i) => i.GetKey(Key.LeftShift) || i.GetKey(Key.RightShift);
-    private static bool Ctrl(InputState i) => i.GetKey(Key.LeftControl) || i.GetKey(Key.RightControl);
+    private static bool Shift(InputState i) => i.GetRawKey(Key.LeftShift) || i.GetRawKey(Key.RightShift);
+    private static bool Ctrl(InputState i) => i.GetRawKey(Key.LeftControl) || i.GetRawKey(Key.RightControl);
 
     private void Keys(EditorDocument doc, InputState input, EditorLayout layout, Vector2 mouse)
     {
         bool ctrl = Ctrl(input), shift = Shift(input);
         if (ctrl)
         {
-            if (input.GetKeyDown(Key.Z)) { if (shift) Redo(doc); else Undo(doc); }
-            else if (input.GetKeyDown(Key.Y)) Redo(doc);
-            else if (input.GetKeyDown(Key.S)) Save(doc);
-            else if (input.GetKeyDown(Key.N)) NewLevel();
-            else if (input.GetKeyDown(Key.O)) ShowOpenList();
-            else if (input.GetKeyDown(Key.E)) Export(doc);
+            if (input.GetRawKeyDown(Key.Z)) { if (shift) Redo(doc); else Undo(doc); }
+            else if (input.GetRawKeyDown(Key.Y)) Redo(doc);
+            else if (input.GetRawKeyDown(Key.S)) Save(doc);
+            else if (input.GetRawKeyDown(Key.N)) NewLevel();
+            else if (input.GetRawKeyDown(Key.O)) ShowOpenList();
+            else if (input.GetRawKeyDown(Key.E)) Export(doc);
             return;
         }
         for (int g = 0; g < 5; g++)
-            if (input.GetKeyDown(Key.Alpha1 + g)) ChooseGroup((PaletteGroup)g);
-        if (input.GetKeyDown(Key.Tab)) CycleKind(shift ? -1 : 1);
-        if (input.GetKeyDown(Key.S) || input.GetKeyDown(Key.Escape)) ChooseSelect();
-        if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected(doc);
-        if (input.GetKeyDown(Key.F)) FitView(doc);
-        if (input.GetKeyDown(Key.L)) { EditorSession.Selected = EntryRef.Level; EditorSession.Field = 0; }
-        if (input.GetKeyDown(Key.T)) TestRide(doc, shift && layout.InView(mouse) ? layout.ToWorldX(mouse.X) : null);
+            if (input.GetRawKeyDown(Key.Alpha1 + g)) ChooseGroup((PaletteGroup)g);
+        if (input.GetRawKeyDown(Key.Tab)) CycleKind(shift ? -1 : 1);
+        if (input.GetRawKeyDown(Key.S) || input.GetRawKeyDown(Key.Escape)) ChooseSelect();
+        if (input.GetRawKeyDown(Key.Delete) || input.GetRawKeyDown(Key.Backspace)) DeleteSelected(doc);
+        if (input.GetRawKeyDown(Key.F)) FitView(doc);
+        if (input.GetRawKeyDown(Key.L)) { EditorSession.Selected = EntryRef.Level; EditorSession.Field = 0; }
+        if (input.GetRawKeyDown(Key.T)) TestRide(doc, shift && layout.InView(mouse) ? layout.ToWorldX(mouse.X) : null);
 
         var fields = EditorEdits.FieldsOf(doc, EditorSession.Selected);
         if (fields.Count > 0)
         {
-            if (input.GetKeyDown(Key.Up)) EditorSession.Field = (EditorSession.Field + fields.Count - 1) % fields.Count;
-            if (input.GetKeyDown(Key.Down)) EditorSession.Field = (EditorSession.Field + 1) % fields.Count;
+            if (input.GetRawKeyDown(Key.Up)) EditorSession.Field = (EditorSession.Field + fields.Count - 1) % fields.Count;
+            if (input.GetRawKeyDown(Key.Down)) EditorSession.Field = (EditorSession.Field + 1) % fields.Count;
             EditorSession.Field = Math.Clamp(EditorSession.Field, 0, fields.Count - 1);
             var spec = fields[EditorSession.Field];
             int steps = shift ? 10 : 1;
-            if (input.GetKeyDown(Key.Left)) EditorEdits.Nudge(doc, EditorSession.Selected, spec, -steps);
-            if (input.GetKeyDown(Key.Right)) EditorEdits.Nudge(doc, EditorSession.Selected, spec, steps);
-            if (input.GetKeyDown(Key.Enter)) BeginTyping(doc, EditorSession.Field);
+            if (input.GetRawKeyDown(Key.Left)) EditorEdits.Nudge(doc, EditorSession.Selected, spec, -steps);
+            if (input.GetRawKeyDown(Key.Right)) EditorEdits.Nudge(doc, EditorSession.Selected, spec, steps);
+            if (input.GetRawKeyDown(Key.Enter)) BeginTyping(doc, EditorSession.Field);
         }
     }
 
@@ -377,10 +377,10 @@ public sealed class LevelEditor : Behaviour
 
     private void TypeInto(EditorDocument doc, InputState input)
     {
-        if (input.GetKeyDown(Key.Escape)) { EditingField = -1; EditorSession.Status = "Cancelled"; return; }
-        if (input.GetKeyDown(Key.Backspace) && EditBuffer.Length > 0) EditBuffer = EditBuffer[..^1];
+        if (input.GetRawKeyDown(Key.Escape)) { EditingField = -1; EditorSession.Status = "Cancelled"; return; }
+        if (input.GetRawKeyDown(Key.Backspace) && EditBuffer.Length > 0) EditBuffer = EditBuffer[..^1];
         if (input.TypedText.Length > 0 && EditBuffer.Length < 200) EditBuffer += input.TypedText;
-        if (!input.GetKeyDown(Key.Enter)) return;
+        if (!input.GetRawKeyDown(Key.Enter)) return;
         var fields = EditorEdits.FieldsOf(doc, EditorSession.Selected);
         if (EditingField < fields.Count)
         {
@@ -412,11 +412,11 @@ public sealed class LevelEditor : Behaviour
     private void PickFromOpenList(InputState input, EditorLayout layout, Vector2 mouse, bool pressed)
     {
         var list = OpenList!;
-        if (input.GetKeyDown(Key.Escape)) { OpenList = null; EditorSession.Status = ""; return; }
-        if (input.GetKeyDown(Key.Up)) OpenIndex = Math.Max(0, OpenIndex - 1);
-        if (input.GetKeyDown(Key.Down)) OpenIndex = Math.Min(list.Count - 1, OpenIndex + 1);
+        if (input.GetRawKeyDown(Key.Escape)) { OpenList = null; EditorSession.Status = ""; return; }
+        if (input.GetRawKeyDown(Key.Up)) OpenIndex = Math.Max(0, OpenIndex - 1);
+        if (input.GetRawKeyDown(Key.Down)) OpenIndex = Math.Min(list.Count - 1, OpenIndex + 1);
         int chosen = -1;
-        if (input.GetKeyDown(Key.Enter)) chosen = OpenIndex;
+        if (input.GetRawKeyDown(Key.Enter)) chosen = OpenIndex;
         if (pressed && layout.Hit(mouse, true) is { Action: EditorAction.OpenItem } b) chosen = OpenScroll + b.Index;
         if (chosen < 0 || chosen >= list.Count) return;
         var old = EditorSession.Document;

@@ -8,10 +8,10 @@ namespace Quendrix.Game.Menus;
 
 public static partial class MenuBuilder
 {
-    /// <summary>The settings dialog (volumes and quality) and its controls page (volumes and sensitivity).</summary>
+    /// <summary>The settings dialog (volumes, quality, frame rate, steering) and its controls page (the bindings).</summary>
     private static SceneObject BuildSettings(Transform parent, MainMenu main, Refs r)
     {
-        var box = MenuStyle.Dialog(parent, "SettingsPanel", new Vector2(760f, 560f), "SETTINGS");
+        var box = MenuStyle.Dialog(parent, "SettingsPanel", new Vector2(760f, 640f), "SETTINGS");
         var root = box.Transform.Parent!.SceneObject;
         var settings = root.AddComponent<SettingsPanel>();
         var t = box.Transform;
@@ -31,6 +31,18 @@ public static partial class MenuBuilder
         fps.AddListener(Quendrix.Game.Play.FpsSwitch.Set);
         root.AddComponent<FpsToggleSync>().toggle = fps;
 
+        // The steering slider lives here beside the volume bars it shares.
+        var sens = root.AddComponent<Sensitivity>();
+        (sens.soundB, sens.musicB) = (settings.soundB, settings.musicB);
+        RowLabel(t, "SensitivityLabel", 444f, "STEERING");
+        sens.sensitivityBar = Ui.Slider(t, "SensitivitySlider", Cell(270f, 450f, 440f, 40f), 0f, 1f, 0.5f);
+        string[] marks = { "LOW", "MEDIUM", "HIGH" };
+        for (int i = 0; i < 3; i++)
+        {
+            var mark = Ui.Label(t, "Mark" + i, Cell(270f + i * 220f - 60f, 490f, 120f, 30f), marks[i], 22f);
+            mark.Color = MenuStyle.SubtleText;
+        }
+
         var controls = r.Controls = BuildControls(parent, root);
         var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear).Clicks();
         openControls.AddListener(() => { root.SetActive(false); controls.SetActive(true); });
@@ -41,22 +53,14 @@ public static partial class MenuBuilder
 
     private static SceneObject BuildControls(Transform parent, SceneObject settingsRoot)
     {
-        var box = MenuStyle.Dialog(parent, "ControlsPanel", new Vector2(760f, 560f), "CONTROLS");
+        const float width = 940f;
+        var box = MenuStyle.Dialog(parent, "ControlsPanel", new Vector2(width, 680f), "CONTROLS");
         var root = box.Transform.Parent!.SceneObject;
-        var sens = root.AddComponent<Sensitivity>();
         var t = box.Transform;
-        (sens.soundB, sens.musicB) = VolumeRows(t, sens, nameof(Sensitivity.IncSound), nameof(Sensitivity.DecSound),
-            nameof(Sensitivity.IncMusic), nameof(Sensitivity.DecMusic));
-
-        RowLabel(t, "SensitivityLabel", 300f, "STEERING");
-        sens.sensitivityBar = Ui.Slider(t, "SensitivitySlider", Cell(270f, 306f, 440f, 40f), 0f, 1f, 0.5f);
-        string[] marks = { "LOW", "MEDIUM", "HIGH" };
-        for (int i = 0; i < 3; i++)
-        {
-            var mark = Ui.Label(t, "Mark" + i, Cell(270f + i * 220f - 60f, 350f, 120f, 30f), marks[i], 22f);
-            mark.Color = MenuStyle.SubtleText;
-        }
-        var back = MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(0f, -34f), new Vector2(260f, 76f)), "BACK", null, null, UiIcon.ArrowLeft).Clicks();
+        var page = ControlsPage.Build(t, root, width, 124f);
+        var reset = MenuStyle.Plain(t, "ResetControls", UiRect.At(Anchors.Bottom, new Vector2(-160f, -14f), new Vector2(300f, 64f)), "RESET TO DEFAULTS", null, null);
+        reset.AddListener(page.ResetDefaults);
+        var back = MenuStyle.Primary(t, "Back", UiRect.At(Anchors.Bottom, new Vector2(160f, -14f), new Vector2(260f, 64f)), "BACK", null, null, UiIcon.ArrowLeft).Clicks();
         back.AddListener(() => { root.SetActive(false); settingsRoot.SetActive(true); });
         root.SetActive(false);
         return root;

@@ -99,6 +99,9 @@ public static partial class GamePlayBuilder
             "UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", 24f);
         keys.Color = UiTheme.Shade(UiTheme.White, -0.1f);
         keys.OutlineColor = TextRim;
+        // The player's keys, or the pad's buttons once the pad is used.
+        var keyed = keys.SceneObject.AddComponent<KeyedText>();
+        (keyed.label, keyed.hint) = (keys, true);
     }
 
     private static void BuildCountdown()
@@ -122,6 +125,7 @@ public static partial class GamePlayBuilder
         var objective = Ui.Label(head.Transform, "CountdownObjective", UiRect.Centered(new(HudRight - HudLeft - 24f, 80f), new(0f, 176f)), LevelLibrary.Objectives()[level], 28f);
         objective.Wrap = true;
         objective.OutlineColor = TextRim;
+        objective.SceneObject.AddComponent<KeyedText>().label = objective;
         start.Controls = SceneObject.Find(Names.Objects.Controls)!.GetComponent<Canvas>();
     }
 
@@ -175,6 +179,7 @@ public static partial class GamePlayBuilder
 
         var objective = Dialog(t, "objective", new(700f, 320f), "OBJECTIVE", UiTheme.Accent);
         ui.objText = Ui.Label(objective.Transform, "objText", UiRect.Centered(new(640f, 100f), new(0f, -10f)), "", 28f);
+        ui.objText.SceneObject.AddComponent<KeyedText>().label = ui.objText;
         DialogButtonAt(objective.Transform, "OK", -24f, "OK", ui, nameof(UIScript.BtnOk), accent: true);
         ui.objective = Root(objective);
 
@@ -186,10 +191,21 @@ public static partial class GamePlayBuilder
         DialogButtonAt(pause.Transform, "MainMenu", -60f, "MAIN MENU", ui, nameof(UIScript.Btn_MainMenu));
         ui.dia_pause = Root(pause);
 
-        var settings = Dialog(t, "dia_settings", new(620f, 470f), "SETTINGS", UiTheme.White);
+        var settings = Dialog(t, "dia_settings", new(620f, 540f), "SETTINGS", UiTheme.White);
         BuildSettingsControls(settings.Transform);
+        DialogButtonAt(settings.Transform, "ControlsButton", -100f, "CONTROLS", ui, nameof(UIScript.Controls));
         DialogButtonAt(settings.Transform, "Back", -30f, "BACK", ui, nameof(UIScript.SettingsBack), accent: true);
         ui.dia_settings = Root(settings);
+
+        // The bindings list, as on the menu's controls page.
+        const float controlsWidth = 940f;
+        var controls = Dialog(t, "dia_controls", new(controlsWidth, 680f), "CONTROLS", UiTheme.White);
+        var page = Quendrix.Game.Menus.ControlsPage.Build(controls.Transform, Root(controls), controlsWidth, 124f);
+        var reset = MenuStyle.Plain(controls.Transform, "ResetControls", UiRect.At(Anchors.Bottom, new(-160f, -14f), new(300f, 64f)), "RESET TO DEFAULTS", null, null);
+        reset.AddListener(page.ResetDefaults);
+        var back = DialogButtonAt(controls.Transform, "Back", -14f, "BACK", ui, nameof(UIScript.ControlsBack), accent: true);
+        back.Rect = UiRect.At(Anchors.Bottom, new(160f, -14f), new(260f, 64f));
+        ui.dia_controls = Root(controls);
 
         var failed = Dialog(t, "dia_failed", new(620f, 560f), "LEVEL FAILED", UiTheme.Red);
         ui.failText = Ui.Label(failed.Transform, "failText", UiRect.At(Anchors.Top, new(0f, 96f), new(580f, 80f)), "", 28f);

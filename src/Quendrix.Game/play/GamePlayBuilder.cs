@@ -105,7 +105,7 @@ public static partial class GamePlayBuilder
         BuildLoadingScreen(ui);
 
         var hider = new SceneObject("HudOverlayHider").AddComponent<HudOverlayHider>();
-        hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
+        hider.dialogs = new[] { ui.objective, ui.dia_pause, ui.dia_settings, ui.dia_controls, ui.dia_failed, ui.dia_success, ui.loadingScreenBG };
         var overlay = new List<ScreenElement?> { hud.Score, hud.Prompt, hud.Throttle, hud.Brake, hud.Left, hud.Right,
             SceneObject.Find(Names.Objects.Fps)!.GetComponent<ScreenElement>(), SceneObject.Find(Names.Objects.FpsPlate)!.GetComponent<ScreenElement>(),
             hud.PromptBackdrop, feedback.popup, feedback.banner, feedback.bannerBackdrop! };

@@ -1,3 +1,4 @@
+using Quendrix.Game.Shared;
 using Quendrix.Game.Riding;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Controls;
@@ -20,7 +21,18 @@ public sealed class StuckHint : Behaviour
 
     public Label? label;
 
+    /// <summary>The hint in the player's names for restart and checkpoint (<see cref="Text"/> and <see cref="TextWithCheckpoint"/> with the defaults).</summary>
+    public static string TextFor(bool checkpointExists, BindingTable table, InputDevice device)
+    {
+        string r = GameControls.Prompt(table, GameControls.Restart, device);
+        if (!checkpointExists) return $"STUCK?  {r}  RESTART";
+        return $"STUCK?  {r}  RESTART     {GameControls.Prompt(table, GameControls.LastCheckpoint, device)}  LAST CHECKPOINT";
+    }
+
     private Motorcycle_Controller? _bike;
+    private string? _text;
+    private bool _textPoint;
+    private int _textKeys;
     private float _bestX, _still;
 
     public bool Showing { get; private set; }
@@ -62,7 +74,15 @@ public sealed class StuckHint : Behaviour
     {
         Showing = on;
         if (!label.Exists()) return;
-        if (on) label!.Text = Checkpoint.lastPoint.Exists() ? TextWithCheckpoint : Text;
+        if (on)
+        {
+            bool point = Checkpoint.lastPoint.Exists();
+            int keys = GameControls.Version;
+            // Built again only when what it says changes, not every frame it shows.
+            if (_text == null || point != _textPoint || keys != _textKeys)
+                (_text, _textPoint, _textKeys) = (TextFor(point, GameControls.Current, GameControls.Device), point, keys);
+            label!.Text = _text;
+        }
         label!.SceneObject.SetActive(on);
     }
 

@@ -37,6 +37,8 @@ public sealed partial class UIScript : Behaviour
     public SceneObject? dia_failed;
     /// <summary>The settings dialog.</summary>
     public SceneObject? dia_settings;
+    /// <summary>The controls page opened from the settings dialog.</summary>
+    public SceneObject? dia_controls;
     /// <summary>Lives left.</summary>
     public Label? lives;
     /// <summary>The objective text, in the objective panel.</summary>
@@ -280,11 +282,24 @@ public sealed partial class UIScript : Behaviour
     public void Settings() => dia_settings!.SetActive(true);
     public void SettingsBack() => dia_settings!.SetActive(false);
 
+    public void Controls()
+    {
+        dia_settings!.SetActive(false);
+        dia_controls!.SetActive(true);
+    }
+
+    public void ControlsBack()
+    {
+        dia_controls!.SetActive(false);
+        dia_settings!.SetActive(true);
+    }
+
     private static AudioSource? MusicSource() => SceneObject.Find(Names.Objects.Music)?.GetComponent<AudioSource>();
 
     /// <summary>Escape closes the settings, resumes from pause, or pauses while riding.</summary>
     private void EscapePressed()
     {
+        if (IsOpen(dia_controls)) { ControlsBack(); return; }
         if (IsOpen(dia_settings)) { SettingsBack(); return; }
         if (IsOpen(dia_pause)) { Btn_Resume(); return; }
         if (IsOpen(objective)) { BtnOk(); return; }

@@ -107,7 +107,24 @@ public partial class BodyTrigger : Behaviour
         hitSC?.Play();
         oohCrowdSC?.Play();
         if (finish) return;
-        crashText!.Text = CrashMessage(BikeController()!.forMobile, Checkpoint.lastPoint != null);
+        _crashTouch = BikeController()!.forMobile;
+        _crashWritten = true;
+        crashText!.Text = CrashMessage(_crashTouch, Checkpoint.lastPoint != null);
+        _textsVersion = GameControls.Version;
+    }
+
+    private bool _crashWritten, _crashTouch, _finishWritten, _finishTouch;
+    private int _finishScore, _textsVersion;
+
+    // The messages name the player's keys, or the pad's buttons once the pad is used: written again when that changes.
+    private void RefreshTexts()
+    {
+        if (!_crashWritten && !_finishWritten) return;
+        int v = GameControls.Version;
+        if (v == _textsVersion) return;
+        _textsVersion = v;
+        if (_finishWritten && winText != null) winText.Text = FinishMessage(_finishTouch, _finishScore);
+        if (_crashWritten && crashText != null) crashText.Text = CrashMessage(_crashTouch, Checkpoint.lastPoint != null);
     }
 
     private void ReachFinish()
@@ -123,7 +140,9 @@ public partial class BodyTrigger : Behaviour
         CompleteSound1?.Play();
         var scene = SceneManager.ActiveScene;
         nextLevel = scene.BuildIndex < SceneManager.SceneCountInBuild - 1;
-        winText!.Text = FinishMessage(bike.forMobile, Motorcycle_Controller.score);
+        (_finishTouch, _finishScore, _finishWritten) = (bike.forMobile, Motorcycle_Controller.score, true);
+        winText!.Text = FinishMessage(_finishTouch, _finishScore);
+        _textsVersion = GameControls.Version;
         SceneObject.FindWithTag(Names.Tags.FinishEffects)!.Transform.GetChild(0).SceneObject.SetActive(true);
         if (Prefs.GetInt(PrefKeys.Mode) == 1)
             SceneObject.Find(Names.Objects.Heli)!.GetComponent<AudioSource>()!.Enabled = false;
@@ -131,6 +150,7 @@ public partial class BodyTrigger : Behaviour
 
     public override void Update()
     {
+        RefreshTexts();
         if (!finish || _resultAsked) return;
         bool confirm = Input.GetKeyDown(Key.Space)
             || (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began);
@@ -154,9 +174,20 @@ public partial class BodyTrigger : Behaviour
     private Motorcycle_Controller? BikeController() => Transform.Root.SceneObject.GetComponent<Motorcycle_Controller>();
 
     public static string FinishMessage(bool touch, int score) =>
-        WonText + score.ToString(CultureInfo.InvariantCulture) + (touch ? ResultTap : ResultKey);
+        WonText + score.ToString(CultureInfo.InvariantCulture) + (touch ? ResultTap : ResultKeyFor(GameControls.Current, GameControls.Device));
 
-    public static string CrashMessage(bool touch, bool checkpointExists) => checkpointExists
-        ? (touch ? CrashCheckpointTap : CrashCheckpointKey)
-        : (touch ? CrashRestartTap : CrashRestartKey);
+    public static string CrashMessage(bool touch, bool checkpointExists) =>
+        touch ? (checkpointExists ? CrashCheckpointTap : CrashRestartTap) : CrashKeysFor(checkpointExists, GameControls.Current, GameControls.Device);
+
+    /// <summary>The key-mode finish line in the names of the confirm binding ("PRESS SPACE ..." with the defaults).</summary>
+    public static string ResultKeyFor(BindingTable table, InputDevice device) =>
+        $"\n\n PRESS {GameControls.Prompt(table, GameControls.Confirm, device)} TO SEE YOUR RESULT";
+
+    /// <summary>The key-mode crash message in the names of the checkpoint and restart bindings ("PRESS 'C' ..." with the defaults).</summary>
+    public static string CrashKeysFor(bool checkpointExists, BindingTable table, InputDevice device)
+    {
+        string r = GameControls.Prompt(table, GameControls.Restart, device);
+        if (!checkpointExists) return $"PRESS '{r}' TO RESTART";
+        return $"PRESS '{GameControls.Prompt(table, GameControls.LastCheckpoint, device)}' TO GO TO LAST CHECKPOINT \n PRESS '{r}' TO RESTART";
+    }
 }

@@ -43,6 +43,7 @@ public sealed class RidePrompt : Behaviour
 
     private string? _crashShown;
     private bool _touch, _hasPoint, _respawn;
+    private int _keysVersion;
 
     // Built again only when what it says changes.
     private string CrashNow()
@@ -52,9 +53,10 @@ public sealed class RidePrompt : Behaviour
         bool hasPoint = Checkpoint.lastPoint != null;
         // The level's crash step chooses by whether a checkpoint was ridden through; only a recorded one respawns.
         bool respawn = Checkpoint.checkpointTriggered;
-        if (_crashShown == null || touch != _touch || hasPoint != _hasPoint || respawn != _respawn)
+        int keys = GameControls.Version;
+        if (_crashShown == null || touch != _touch || hasPoint != _hasPoint || respawn != _respawn || keys != _keysVersion)
         {
-            (_touch, _hasPoint, _respawn) = (touch, hasPoint, respawn);
+            (_touch, _hasPoint, _respawn, _keysVersion) = (touch, hasPoint, respawn, keys);
             _crashShown = CrashText(touch, hasPoint, respawn);
         }
         return _crashShown;
@@ -67,7 +69,15 @@ public sealed class RidePrompt : Behaviour
     public static string CrashText(bool touch, bool checkpointExists, bool checkpointTriggered)
     {
         string head = !checkpointTriggered ? RestartComing : checkpointExists ? RespawnComing : NothingComing;
-        string keys = checkpointExists ? (touch ? CheckpointTaps : CheckpointKeys) : (touch ? RestartTaps : RestartKey);
+        string keys = touch ? (checkpointExists ? CheckpointTaps : RestartTaps) : KeysFor(checkpointExists, GameControls.Current, GameControls.Device);
         return head + "\n" + keys;
+    }
+
+    /// <summary>What the keys do after a crash, in the player's names for them (<see cref="CheckpointKeys"/> with the defaults).</summary>
+    public static string KeysFor(bool checkpointExists, Quendrix.Platform.Controls.BindingTable table, Quendrix.Platform.Controls.InputDevice device)
+    {
+        string r = GameControls.Prompt(table, GameControls.Restart, device);
+        if (!checkpointExists) return $"{r}  RESTART NOW";
+        return $"{GameControls.Prompt(table, GameControls.LastCheckpoint, device)}  CHECKPOINT NOW     {r}  RESTART NOW";
     }
 }

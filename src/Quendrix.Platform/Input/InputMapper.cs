@@ -7,6 +7,8 @@ namespace Quendrix.Platform.Controls;
 /// joystick-1 buttons 1 and 2, Start is Escape, the d-pad the arrows), the axes "Horizontal" and
 /// "Vertical" from arrows/WASD, the left stick and the triggers, the mouse as touch 0 (the right
 /// button as touch 1, for two-finger tries), Q and E as device tilt, landscape-left orientation.
+/// With the player's bindings on the input state, keys and the pad are reported as they are and the
+/// bindings make the game keys and the axes from them (the mouse and tilt stay as here).
 /// </summary>
 public sealed class InputMapper
 {
@@ -45,6 +47,14 @@ public sealed class InputMapper
         input.ScreenWidth = Math.Max(1, d.ScreenWidth);
         input.ScreenHeight = Math.Max(1, d.ScreenHeight);
         input.Orientation = ScreenOrientation.LandscapeLeft;
+        NoteGamepad(d.GamepadAvailable);
+        if (input.Bindings != null)
+        {
+            PollDevices(input);
+            PollMouse(input);
+            PollTilt(input, dt);
+            return;
+        }
 
         for (int i = 0; i < KeyboardKeys.Length; i++)
             if (d.IsKeyDown(KeyboardKeys[i])) input.Hold(KeyboardKeys[i]);
@@ -78,6 +88,34 @@ public sealed class InputMapper
         for (int i = 0, c; i < 32 && (c = d.NextTypedChar()) > 0; i++)
             if (c <= char.MaxValue) input.AddTyped((char)c);
         PollTilt(input, dt);
+    }
+
+    /// <summary>With bindings the devices are reported as they are and the input state maps them.</summary>
+    private void PollDevices(InputState input)
+    {
+        var d = _device;
+        for (int i = 0; i < KeyboardKeys.Length; i++)
+            if (d.IsKeyDown(KeyboardKeys[i])) input.Hold(KeyboardKeys[i]);
+        if (d.IsMouseDown(MouseButtonId.Left)) input.Hold(Key.Mouse0);
+        if (d.IsMouseDown(MouseButtonId.Right)) input.Hold(Key.Mouse1);
+        if (d.IsMouseDown(MouseButtonId.Middle)) input.Hold(Key.Mouse2);
+        if (!d.GamepadAvailable) return;
+        foreach (var b in PadButtons) if (d.IsPadDown(b)) input.HoldPad(b);
+        input.SetPadAxis(PadAxis.LeftX, Deadzone(d.PadAxisValue(PadAxis.LeftX), StickDeadzone));
+        input.SetPadAxis(PadAxis.LeftY, Deadzone(d.PadAxisValue(PadAxis.LeftY), StickDeadzone));
+        input.SetPadAxis(PadAxis.LeftTrigger, Deadzone(d.PadAxisValue(PadAxis.LeftTrigger), TriggerDeadzone));
+        input.SetPadAxis(PadAxis.RightTrigger, Deadzone(d.PadAxisValue(PadAxis.RightTrigger), TriggerDeadzone));
+    }
+
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private bool _padSeen;
+
+    // A pad plugged in or pulled out mid-game is read from the next frame; say so once each way.
+    private void NoteGamepad(bool available)
+    {
+        if (available == _padSeen) return;
+        _padSeen = available;
+        Core.Log.Write(available ? "Gamepad connected" : "Gamepad disconnected");
     }
 
     private static float KeyAxis(IInputDevice d, Key neg1, Key neg2, Key pos1, Key pos2, bool padNeg, bool padPos)

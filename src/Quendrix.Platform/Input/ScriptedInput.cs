@@ -5,7 +5,10 @@ namespace Quendrix.Platform.Controls;
 
 /// <summary>
 /// Input from a script: each line is a game time in seconds and what is held from then on
-/// (key names, "touch X Y", "tilt AX"); a time alone releases everything.
+/// (key names, "touch X Y", "tilt AX", gamepad buttons as "PadA", "PadStart"..., sticks and triggers as
+/// "PadLeftX V", "PadLeftY V" (-1..1, up is negative), "PadLeftTrigger V", "PadRightTrigger V" (0..1));
+/// a time alone releases everything. Keys and pad inputs are what the player's hands do: they reach the game
+/// through the bindings.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -19,7 +22,11 @@ public sealed class ScriptedInput
         public readonly List<Key> Keys = new();
         public readonly List<Vector2> TouchPoints = new();
         public float? Tilt;
+        public readonly List<PadButton> PadButtons = new();
+        public readonly List<(PadAxis axis, float value)> PadAxes = new();
     }
+
+    public const string PadPrefix = "Pad";
 
     public IReadOnlyList<Step> Steps => _steps;
 
@@ -55,6 +62,16 @@ public sealed class ScriptedInput
                     step.Tilt = ax;
                     i += 1;
                 }
+                else if (PadWord<PadAxis>(w, out var axis))
+                {
+                    bool trigger = axis >= PadAxis.LeftTrigger;
+                    if (i + 1 >= words.Length || !TryFloat(words[i + 1], out float v) || v > 1f || v < (trigger ? 0f : -1f))
+                        throw new FormatException($"{source}:{n + 1}: \"{w}\" takes a value in {(trigger ? "0..1" : "-1..1")}");
+                    step.PadAxes.Add((axis, v));
+                    i += 1;
+                }
+                else if (PadWord<PadButton>(w, out var button))
+                    step.PadButtons.Add(button);
                 else if (Enum.TryParse<Key>(w, ignoreCase: false, out var key) && Enum.IsDefined(key) && !int.TryParse(w, out _))
                     step.Keys.Add(key);
                 else
@@ -63,6 +80,14 @@ public sealed class ScriptedInput
             s._steps.Add(step);
         }
         return s;
+    }
+
+    private static bool PadWord<T>(string w, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (!w.StartsWith(PadPrefix, StringComparison.Ordinal) || w.Length == PadPrefix.Length) return false;
+        var rest = w[PadPrefix.Length..];
+        return !int.TryParse(rest, out _) && Enum.TryParse(rest, false, out value) && Enum.IsDefined(value);
     }
 
     private static bool TryFloat(string w, out float v) => float.TryParse(w, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && !float.IsNaN(v);
@@ -77,6 +102,8 @@ public sealed class ScriptedInput
         if (_next < _steps.Count && _steps[_next].Time <= gameTime + 1e-6f) _current = _steps[_next++];
         if (_current == null) return;
         foreach (var k in _current.Keys) input.Hold(k);
+        foreach (var b in _current.PadButtons) input.HoldPad(b);
+        foreach (var (axis, value) in _current.PadAxes) input.SetPadAxis(axis, value);
         if (_current.Tilt is float ax) input.Acceleration = new Vector3(ax, 0f, 0f);
         if (_touchStep != _current) { _touchStep = _current; _touchFrame = 0; } else _touchFrame++;
         for (int i = 0; i < _current.TouchPoints.Count; i++)

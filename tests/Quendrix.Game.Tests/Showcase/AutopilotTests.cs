@@ -103,7 +103,8 @@ public class AutopilotTests
             {
                 host.Step(1);
                 double now = host.Engine.ScaledTime;
-                bool apart = host.Engine.Input.GetKey(Quendrix.Platform.Controls.Key.Up) != Autopilot.Throttle;
+                // The autopilot presses the throttle action, whichever keys it is bound to.
+                bool apart = host.Engine.Input.IsOn(Quendrix.Game.Shared.GameControls.Throttle) != Autopilot.Throttle;
                 if (apart) { frames++; if (since < 0) since = now; longest = Math.Max(longest, now - since); }
                 else since = -1;
             }
