@@ -142,7 +142,7 @@ public static partial class Autopilot
         bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
         // The wheel flags drop out where two ground pieces meet; for pacing, riding height over the course counts too.
         bool rolling = grounded || OnTheGround(course, pos, vel);
-        WatchLaunch(course, pos, vel, pitch, grounded);
+        WatchLaunch(bike, course, pos, vel, pitch, grounded);
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
@@ -262,6 +262,7 @@ public static partial class Autopilot
             if ((!ok || v >= MaxPlanSpeed) && !float.IsNaN(lo))
             {
                 float hi = ok ? v : v - 0.5f;
+                if (Trace) Log.Write($"ap band edge={edge:F1} {lo:F1}-{hi:F1} kicker={fastest}");
                 // The slowest band wide enough to hit without luck; a band open to the top always is.
                 if (fastest ? hi - lo >= 3f : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
                 lo = float.NaN;
@@ -283,7 +284,7 @@ public static partial class Autopilot
         if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
-        float target = MathF.Min(_planLo + 0.45f * (_planHi - _planLo), _planLo + 3f);
+        float target = EdgeTarget(_planLo, _planHi);
         // Crawling off a tall ledge tips the bike onto its nose: keep some pace where the band allows it.
         target = MathF.Max(target, MathF.Min(MinDropSpeed, _planHi - 1f));
         float d = MathF.Max(0f, edge - x - 1f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Levels;
+using Quendrix.Game.Riding;
 using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
 using Quendrix.Platform.Services;
@@ -8,45 +9,46 @@ namespace Quendrix.Showcase;
 
 /// <summary>
 /// How a kicker really launches a bike: the suspension loads at the ramp's foot and springs back at the lip,
-/// so the bike leaves steeper than the ramp and a little slower than it met it, the more so the faster it comes.
+/// so the bike leaves steeper than the ramp and slower than it met it, the more so the faster it comes.
+/// The speed lost is the same for every bike; how much steeper it leaves is learnt from the bike's own take-offs.
 /// </summary>
 public sealed class TakeoffModel
 {
-    /// <summary>Share of the entry speed lost at 20 m/s on a 30° ramp; it grows with the cube of the speed.</summary>
+    /// <summary>Share of the entry speed lost at 20 m/s on a 30° ramp; it grows with the square of the speed.</summary>
     public const float BaseLoss = 0.07f;
-    /// <summary>Degrees steeper than a 30° ramp the bike leaves; it grows with the square of the ramp angle.</summary>
-    public const float BaseKick = 12f;
-    private const float Learn = 0.5f;
+    /// <summary>Degrees steeper than a 30° ramp a bike leaves at 20 m/s, and what each m/s more adds.</summary>
+    public const float BaseKick = 12f, KickPerSpeed = 0.4f;
+    /// <summary>How far the learnt kick may stray from the base (degrees at a 30° ramp).</summary>
+    public const float MaxKickBias = 8f;
+    private const float Learn = 0.3f;
 
-    /// <summary>Learnt from this bike's own launches: extra loss share and extra degrees over the base model.</summary>
-    public float LossBias, KickBias;
+    /// <summary>Degrees (at a 30° ramp) this bike leaves steeper than the base model, learnt from its launches.</summary>
+    public float KickBias;
     public int Launches;
 
     /// <summary>Speed (m/s) and angle (degrees, up positive) the bike leaves a ramp of <paramref name="rampDegrees"/> with, met at <paramref name="entry"/> m/s.</summary>
     public (float Speed, float Angle) Launch(float rampDegrees, float entry)
     {
+        entry = MathF.Max(0f, entry);
         float steep = Math.Clamp(rampDegrees / 30f, 0f, 1.5f);
-        float fast = MathF.Max(0f, entry) / 20f;
-        float loss = Math.Clamp((BaseLoss + LossBias) * steep * steep * fast * fast * fast, 0f, 0.6f);
-        float kick = (BaseKick + KickBias) * steep * steep;
-        return (MathF.Max(0f, entry) * (1f - loss), rampDegrees + MathF.Max(0f, kick));
+        float fast = entry / 20f;
+        float loss = Math.Clamp(BaseLoss * steep * steep * fast * fast, 0f, 0.5f);
+        float kick = steep * steep * (BaseKick + KickPerSpeed * (entry - 20f) + KickBias);
+        return (entry * (1f - loss), rampDegrees + MathF.Max(0f, kick));
     }
 
     /// <summary>Takes in one launch the bike really made; a wild one (a crash off the lip) is left out.</summary>
     public void Observe(float rampDegrees, float entry, float speed, float angle)
     {
-        if (entry < 8f || rampDegrees < 10f) return;
-        var (s, a) = Launch(rampDegrees, entry);
-        float steep = Math.Clamp(rampDegrees / 30f, 0.3f, 1.5f), fast = entry / 20f;
-        float lossErr = (s - speed) / entry / (steep * steep * fast * fast * fast);
-        float kickErr = (angle - a) / (steep * steep);
-        if (MathF.Abs(lossErr) > 0.15f || MathF.Abs(kickErr) > 12f) return;
-        LossBias = Math.Clamp(LossBias + Learn * lossErr, -BaseLoss, 0.15f);
-        KickBias = Math.Clamp(KickBias + Learn * kickErr, -BaseKick, 15f);
+        if (entry < 8f || rampDegrees < 15f || speed < 0.7f * entry) return;
+        float steep = Math.Clamp(rampDegrees / 30f, 0f, 1.5f);
+        float error = (angle - Launch(rampDegrees, entry).Angle) / (steep * steep);
+        if (MathF.Abs(error) > 2f * MaxKickBias) return;
+        KickBias = Math.Clamp(KickBias + Learn * error, -MaxKickBias, MaxKickBias);
         Launches++;
     }
 
-    public void Reset() { LossBias = KickBias = 0f; Launches = 0; }
+    public void Reset() { KickBias = 0f; Launches = 0; }
 }
 
 public static partial class Autopilot
@@ -58,10 +60,14 @@ public static partial class Autopilot
     private static int _takeoffBike = -1;
     private static float _rampEntrySpeed = float.NaN, _rampAngle;
     private static bool _wasOnKicker;
+    /// <summary>Both wheels down and the frame along the ground: only then does braking not tip the bike onto its nose.</summary>
+    private static bool _settled;
+    private const float SettledPitch = 8f;
 
     // Watches each kicker: the speed at its foot, and the bike's velocity as it leaves the lip.
-    private static void WatchLaunch(CourseProfile? course, Vector3 pos, Vector3 vel, float pitch, bool grounded)
+    private static void WatchLaunch(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, Vector3 vel, float pitch, bool grounded)
     {
+        _settled = bike.frontGround && bike.rearGround && MathF.Abs(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f)) < SettledPitch;
         int bikeIndex = Prefs.GetInt(PrefKeys.SelectedBike);
         if (bikeIndex != _takeoffBike) { _takeoffBike = bikeIndex; Takeoff.Reset(); }
         if (course == null) return;
@@ -78,7 +84,7 @@ public static partial class Autopilot
             float angle = MathF.Atan2(vel.Y, vel.X) * 180f / MathF.PI;
             Takeoff.Observe(_rampAngle, _rampEntrySpeed, vel.Length(), angle);
             if (Trace)
-                Log.Write($"ap launch ramp={_rampAngle:F1} entry={_rampEntrySpeed:F2} speed={vel.Length():F2} angle={angle:F1} pitch={pitch:F1} bias={Takeoff.LossBias:F3}/{Takeoff.KickBias:F1}");
+                Log.Write($"ap launch ramp={_rampAngle:F1} entry={_rampEntrySpeed:F2} speed={vel.Length():F2} angle={angle:F1} pitch={pitch:F1} kick={Takeoff.KickBias:F1}");
             _rampEntrySpeed = float.NaN;
         }
         if (!onKicker && grounded) _rampEntrySpeed = float.NaN;
@@ -166,7 +172,7 @@ public static partial class Autopilot
         float target = MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
         float d = MathF.Max(0f, foot - x - ThrottledRunIn);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
-        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
+        if (speed > allowed + 0.4f) { Throttle = false; Brake = _settled; }
         else if (speed > allowed - 0.6f) Throttle = false;
         return speed < _planLo + 1.5f;
     }
@@ -194,5 +200,19 @@ public static partial class Autopilot
     {
         if (error > WheelieLimit) { Throttle = false; if (spin < LetGoSpin) LeanForward = true; }
         else if (error < NoseDownLimit && spin > -LetGoSpin) LeanBack = true;
+    }
+}
+
+public static partial class Autopilot
+{
+    /// <summary>A safe band reaching this speed (m/s) is a crest to ride over at pace, not a shelf to roll onto.</summary>
+    private const float PaceBand = 15f;
+    private const float PaceMargin = 2.5f;
+
+    // Speed to leave an edge at: low in a band of slow roll-offs, near the top where the band reaches racing pace.
+    private static float EdgeTarget(float lo, float hi)
+    {
+        float sure = MathF.Min(lo + 0.45f * (hi - lo), lo + 3f);
+        return hi >= PaceBand ? MathF.Max(sure, hi - PaceMargin) : sure;
     }
 }
