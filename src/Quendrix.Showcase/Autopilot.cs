@@ -229,8 +229,9 @@ public static partial class Autopilot
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
             if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
             if (b < a - 0.5f) return x + d;
-            // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
-            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            // A crest onto a steep fall (the fall steepens here, wherever the quarter metres happen to fall):
+            // a fast bike leaves the ground there as off a ledge.
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return x + d;
             before = a;
         }
         return float.NaN;
