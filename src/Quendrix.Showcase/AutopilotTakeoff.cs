@@ -129,6 +129,19 @@ public static partial class Autopilot
         return (speed * MathF.Cos(a), speed * MathF.Sin(a));
     }
 
+    // A log or a rock pile between x0 and x1: coming down on one stops the bike dead.
+    private static bool PropNear(float x0, float x1)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        for (int i = 0; i < file.Props.Count; i++)
+        {
+            var p = file.Props[i];
+            if (p.Kind is ("log" or "rocks") && p.X >= x0 && p.X <= x1) return true;
+        }
+        return false;
+    }
+
     // Flies the launch from the edge: safe when it comes down on ground with room to roll out, not too hard.
     private static bool Landing(CourseProfile course, float edge, float vx, float vy)
     {
@@ -147,6 +160,7 @@ public static partial class Autopilot
             // Both wheels need ground under them, and a little more to roll out on; a kicker's face is no landing.
             for (float k = -0.8f; k <= 3f; k += 0.4f)
                 if (float.IsNaN(course.SurfaceY(x + k)) || course.PieceAt(x + k) is { Kind: GroundKind.Ramp }) return false;
+            if (PropNear(x - 1f, x + 3f)) return false;
             float slope = SurfaceAngle(course, x) * MathF.PI / 180f;
             float down = vy - 9.81f * t;
             float into = -(-vx * MathF.Sin(slope) + down * MathF.Cos(slope));
