@@ -45,8 +45,8 @@ public static partial class Bikes
             Name = "Hopper Trial", Style = FrameStyle.Trial,
             FrameColor = new(0.2f, 0.8f, 0.25f, 1f), AccentColor = new(0.95f, 0.9f, 0.2f, 1f),
             SuitColor = new(0.95f, 0.9f, 0.2f, 1f), SuitAccent = new(0.2f, 0.8f, 0.25f, 1f), HelmetColor = new(0.95f, 0.95f, 0.95f, 1f),
-            Wheelbase = 1.28f, FrameMass = 29f, FrameInertia = 1.9f, WheelInertia = 0.55f,
-            RearSpring = 1500f, FrontSpring = 4800f, Friction = 1.2f, LeanStrength = 15.2f, SpinLimit = 72f,
+            Wheelbase = 1.28f, FrameMass = 25f, FrameInertia = 1.9f, WheelInertia = 0.55f,
+            RearSpring = 1500f, FrontSpring = 4800f, Friction = 1.3f, LeanStrength = 14f, WheelRadius = 0.31f, SpinLimit = 78f,
         },
         new()
         {
@@ -54,7 +54,7 @@ public static partial class Bikes
             FrameColor = new(0.45f, 0.12f, 0.6f, 1f), AccentColor = new(0.95f, 0.75f, 0.2f, 1f),
             SuitColor = new(0.16f, 0.1f, 0.08f, 1f), SuitAccent = new(0.45f, 0.12f, 0.6f, 1f), HelmetColor = new(0.12f, 0.12f, 0.12f, 1f),
             WheelRadius = 0.31f, WheelWidth = 0.2f, Wheelbase = 1.62f, FrameMass = 34f, FrameInertia = 2.4f, WheelInertia = 0.3f, WheelMass = 0.6f,
-            RearSpring = 2000f, FrontSpring = 5200f, Friction = 1.25f, LeanStrength = 13.5f, SpinLimit = 90f,
+            RearSpring = 2000f, FrontSpring = 5200f, Friction = 1.25f, LeanStrength = 14.5f, SpinLimit = 90f,
         },
     };
 
