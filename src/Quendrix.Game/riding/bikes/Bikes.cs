@@ -53,7 +53,7 @@ public static partial class Bikes
             Name = "Iron Chopper", Style = FrameStyle.Chopper,
             FrameColor = new(0.45f, 0.12f, 0.6f, 1f), AccentColor = new(0.95f, 0.75f, 0.2f, 1f),
             SuitColor = new(0.16f, 0.1f, 0.08f, 1f), SuitAccent = new(0.45f, 0.12f, 0.6f, 1f), HelmetColor = new(0.12f, 0.12f, 0.12f, 1f),
-            WheelRadius = 0.31f, WheelWidth = 0.2f, Wheelbase = 1.62f, FrameMass = 34f, FrameInertia = 2.4f, WheelInertia = 0.3f, WheelMass = 0.6f,
+            WheelRadius = 0.31f, WheelWidth = 0.2f, Wheelbase = 1.62f, FrameMass = 34f, FrameInertia = 2.4f, WheelInertia = 0.35f, WheelMass = 0.6f,
             RearSpring = 2000f, FrontSpring = 5200f, Friction = 1.25f, LeanStrength = 14.5f, SpinLimit = 90f,
         },
     };
