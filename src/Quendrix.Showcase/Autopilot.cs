@@ -16,7 +16,7 @@ namespace Quendrix.Showcase;
 /// ahead (the level's ground profile, and a ray along the riding line for gates) and holds the same keys a
 /// player would: throttle, brake, lean back, lean forward. Nothing else of the bike is touched.
 /// </summary>
-public static class Autopilot
+public static partial class Autopilot
 {
     /// <summary>Nose-up or nose-down error (degrees) the rider corrects in the air.</summary>
     private const float AirBand = 10f;
@@ -143,6 +143,7 @@ public static class Autopilot
         bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
         // The wheel flags drop out where two ground pieces meet; for pacing, riding height over the course counts too.
         bool rolling = grounded || OnTheGround(course, pos, vel);
+        WatchLaunch(bike, course, pos, vel, pitch, grounded);
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
@@ -188,14 +189,12 @@ public static class Autopilot
             // Lean only against an error that is not already closing: letting go lets the bike's
             // angular drag stop a spin, which a lean the other way would not.
             float spin = bike.body.AngularVelocity.Z * 180f / MathF.PI;
-            if (error > AirBand && spin > -60f) LeanForward = true;
-            else if (error < -AirBand && spin < 60f) LeanBack = true;
+            AirLean(error, spin);
         }
         else
         {
             float error = pitch - slope;
-            if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
-            else if (error < NoseDownLimit && !ClimbStartsAhead(course, pos.X, ahead)) LeanBack = true;
+            GroundLean(error, bike.body.AngularVelocity.Z * 180f / MathF.PI, ClimbStartsAhead(course, pos.X, ahead));
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
@@ -313,8 +312,8 @@ public static class Autopilot
     private const float MaxPlanSpeed = 30f;
     /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
     private const float MinDropSpeed = 6.5f;
-    /// <summary>Fall over a quarter metre (about 22 degrees) past which the top of a down slope is planned like a ledge.</summary>
-    private const float CrestDrop = 0.1f;
+    /// <summary>Fall over a quarter metre (about 16 degrees) past which the top of a down slope is planned like a ledge.</summary>
+    private const float CrestDrop = 0.07f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
@@ -331,36 +330,21 @@ public static class Autopilot
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
             if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
             if (b < a - 0.5f) return x + d;
-            // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
-            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            // A crest onto a steep fall (the fall steepens here, wherever the quarter metres happen to fall):
+            // a fast bike leaves the ground there as off a ledge.
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return x + d;
             before = a;
         }
         return float.NaN;
     }
 
-    /// <summary>Whether leaving the edge at this speed lands on ground with room to roll out.</summary>
-    public static bool LandsSafe(CourseProfile course, float edge, float speed)
+    /// <summary>Whether leaving the edge at this speed lands on ground with room to roll out (off a kicker: met at its foot at this speed).</summary>
+    public static bool LandsSafe(CourseProfile course, float edge, float speed) => LandsSafe(course, edge, speed, Takeoff);
+
+    public static bool LandsSafe(CourseProfile course, float edge, float speed, TakeoffModel takeoff)
     {
-        float y0 = course.SurfaceY(edge);
-        float angle = SurfaceAngle(course, edge - 0.3f) * MathF.PI / 180f;
-        float vx = speed * MathF.Cos(angle), vy = speed * MathF.Sin(angle);
-        for (float t = 0.04f; t < 6f; t += 0.02f)
-        {
-            float x = edge + 0.6f + vx * t, y = y0 + vy * t - 4.905f * t * t;
-            float ground = course.SurfaceY(x);
-            if (float.IsNaN(ground))
-            {
-                if (y < course.GroundY(edge) - 6f && course.OverGap(x)) return false;
-                if (x > course.EndX) return false;
-                continue;
-            }
-            if (y > ground + 0.05f) continue;
-            // Both wheels need ground under them, and a little more to roll out on; a kicker's face is no landing.
-            for (float k = -0.8f; k <= 3f; k += 0.4f)
-                if (float.IsNaN(course.SurfaceY(x + k)) || course.PieceAt(x + k) is { Kind: GroundKind.Ramp }) return false;
-            return true;
-        }
-        return false;
+        var (vx, vy) = LaunchVelocity(course, edge, speed, takeoff);
+        return Landing(course, edge, vx, vy);
     }
 
     // The widest band of take-off speeds that land safely, worked out once per edge.
@@ -371,6 +355,8 @@ public static class Autopilot
         _planEdge = edge;
         float bestLo = 0f, bestHi = MaxPlanSpeed, lo = float.NaN;
         float best = -1f;
+        // Off a kicker the fastest band that lands well keeps the bike's pace; elsewhere the slowest is the surest.
+        bool fastest = KickerAt(course, edge, out _, out _);
         for (float v = 1f; v <= MaxPlanSpeed + 0.01f; v += 0.5f)
         {
             bool ok = LandsSafe(course, edge, v);
@@ -378,8 +364,9 @@ public static class Autopilot
             if ((!ok || v >= MaxPlanSpeed) && !float.IsNaN(lo))
             {
                 float hi = ok ? v : v - 0.5f;
+                if (Trace) Log.Write($"ap band edge={edge:F1} {lo:F1}-{hi:F1} kicker={fastest}");
                 // The slowest band wide enough to hit without luck; a band open to the top always is.
-                if (best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
+                if (fastest ? hi - lo >= 3f : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
                 lo = float.NaN;
             }
         }
@@ -396,9 +383,10 @@ public static class Autopilot
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         Plan(course, edge);
+        if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
-        float target = MathF.Min(_planLo + 0.45f * (_planHi - _planLo), _planLo + 3f);
+        float target = EdgeTarget(_planLo, _planHi);
         // Crawling off a tall ledge tips the bike onto its nose: keep some pace where the band allows it.
         target = MathF.Max(target, MathF.Min(MinDropSpeed, _planHi - 1f));
         float d = MathF.Max(0f, edge - x - 1f);

@@ -15,16 +15,16 @@ public static class BikeRatings
     public static readonly Figures[] Measured =
     {
         new(21.42f, 2.60f, 2.58f, 1.68f),
-        new(24.19f, 2.45f, 2.53f, 1.62f),
-        new(24.93f, 2.30f, 2.38f, 1.55f),
-        new(26.11f, 2.28f, 2.33f, 1.53f),
-        new(28.60f, 2.05f, 2.27f, 1.48f),
+        new(24.17f, 2.45f, 2.52f, 1.62f),
+        new(24.94f, 2.30f, 2.38f, 1.58f),
+        new(25.02f, 2.08f, 2.07f, 1.50f),
+        new(29.01f, 1.97f, 2.15f, 1.52f),
     };
 
     // bar ends: (figure at an empty bar, figure at a full bar)
     public const float SpeedEmpty = 15f, SpeedFull = 30f;
     public const float PullAwayEmpty = 3.2f, PullAwayFull = 1.8f;
-    public const float ClimbEmpty = 3.0f, ClimbFull = 2.1f;
+    public const float ClimbEmpty = 3.0f, ClimbFull = 2.0f;
     public const float FlipEmpty = 2.0f, FlipFull = 1.35f;
 
     public static float Speed(int bike) => Bar(Measured[bike].TopSpeed, SpeedEmpty, SpeedFull);

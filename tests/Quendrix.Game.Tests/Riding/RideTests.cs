@@ -139,8 +139,8 @@ public class RideTests
         host.StepSeconds(0.5f);
         host.Hold(Key.Up);
         host.StepSeconds(1f);
-        // the dearer bikes' own drive and lighter wheels pull away harder than bike 0's 5.5 m/s
-        Assert.InRange(c.Speed(), 4f, 10f);
+        // the dearer bikes' own drive and lighter wheels pull away harder than bike 0's 5.5 m/s (the chopper's 90 hardest)
+        Assert.InRange(c.Speed(), 4f, 11f);
         Assert.True(host.StepUntil(() => c.body!.Position.X > 16f, 240), "climbed the ramp");
         Assert.True(c.body!.Position.Y > rise);
         Assert.False(Motorcycle_Controller.crash);

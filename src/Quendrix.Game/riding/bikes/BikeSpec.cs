@@ -44,6 +44,10 @@ public sealed record BikeSpec
 
     public float Friction { get; init; } = 1f;
 
+    /// <summary>The rider's lean strength (the controller's in-air rotation speed; 10 gives the plain lean torque).
+    /// With the frame's pitch inertia it sets how fast the bike flips and how hard a knock spins it.</summary>
+    public float LeanStrength { get; init; } = 10f;
+
     /// <summary>The wheels' spin limit (rad/s), and the drive until a level sets its own: with the wheel size it sets the top speed.</summary>
     public float SpinLimit { get; init; } = 60f;
 }

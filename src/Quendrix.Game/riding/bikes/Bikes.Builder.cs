@@ -49,6 +49,7 @@ public static partial class Bikes
             _root.Tag = Names.Tags.Bike;
             var c = _root.AddComponent<Motorcycle_Controller>();
             c.speed = _s.SpinLimit;
+            c.inAirRotationSpeed = _s.LeanStrength;
 
             // ---- the bike ----
             var size = _s.FrameSize;

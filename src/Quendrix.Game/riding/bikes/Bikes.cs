@@ -29,32 +29,32 @@ public static partial class Bikes
             Name = "Dune Enduro", Style = FrameStyle.Enduro,
             FrameColor = new(1f, 0.55f, 0.05f, 1f), AccentColor = new(0.1f, 0.1f, 0.12f, 1f),
             SuitColor = new(0.2f, 0.22f, 0.2f, 1f), SuitAccent = new(1f, 0.55f, 0.05f, 1f), HelmetColor = new(0.1f, 0.1f, 0.12f, 1f),
-            WheelRadius = 0.38f, Wheelbase = 1.42f, FrameMass = 30f, FrameInertia = 1.35f, WheelInertia = 0.9f,
-            RearSpring = 1300f, FrontSpring = 4200f, FrontCompression = 0.14f, Friction = 1.05f, SpinLimit = 62f,
+            WheelRadius = 0.38f, Wheelbase = 1.42f, FrameMass = 30f, FrameInertia = 1.9f, WheelInertia = 0.9f,
+            RearSpring = 1300f, FrontSpring = 4200f, FrontCompression = 0.14f, Friction = 1.05f, LeanStrength = 11.3f, SpinLimit = 62f,
         },
         new()
         {
             Name = "Volt RR", Style = FrameStyle.Sport,
             FrameColor = new(0.1f, 0.38f, 0.95f, 1f), AccentColor = new(1f, 1f, 1f, 1f),
             SuitColor = new(0.1f, 0.22f, 0.62f, 1f), SuitAccent = new(1f, 1f, 1f, 1f), HelmetColor = new(0.1f, 0.38f, 0.95f, 1f),
-            WheelRadius = 0.32f, WheelWidth = 0.2f, Wheelbase = 1.4f, FrameMass = 32f, FrameInertia = 1.2f, WheelInertia = 0.8f,
-            RearSpring = 2200f, FrontSpring = 6500f, FrontCompression = 0.1f, Friction = 1.1f, SpinLimit = 76f,
+            WheelRadius = 0.32f, WheelWidth = 0.2f, Wheelbase = 1.4f, FrameMass = 32f, FrameInertia = 1.9f, WheelInertia = 0.8f,
+            RearSpring = 2200f, FrontSpring = 6500f, FrontCompression = 0.1f, Friction = 1.1f, LeanStrength = 11.6f, SpinLimit = 76f,
         },
         new()
         {
             Name = "Hopper Trial", Style = FrameStyle.Trial,
             FrameColor = new(0.2f, 0.8f, 0.25f, 1f), AccentColor = new(0.95f, 0.9f, 0.2f, 1f),
             SuitColor = new(0.95f, 0.9f, 0.2f, 1f), SuitAccent = new(0.2f, 0.8f, 0.25f, 1f), HelmetColor = new(0.95f, 0.95f, 0.95f, 1f),
-            Wheelbase = 1.28f, FrameMass = 29f, FrameInertia = 0.75f, WheelInertia = 0.55f,
-            RearSpring = 1500f, FrontSpring = 4800f, Friction = 1.2f, SpinLimit = 72f,
+            Wheelbase = 1.28f, FrameMass = 25f, FrameInertia = 1.9f, WheelInertia = 0.55f,
+            RearSpring = 1500f, FrontSpring = 4800f, Friction = 1.3f, LeanStrength = 14f, WheelRadius = 0.31f, SpinLimit = 78f,
         },
         new()
         {
             Name = "Iron Chopper", Style = FrameStyle.Chopper,
             FrameColor = new(0.45f, 0.12f, 0.6f, 1f), AccentColor = new(0.95f, 0.75f, 0.2f, 1f),
             SuitColor = new(0.16f, 0.1f, 0.08f, 1f), SuitAccent = new(0.45f, 0.12f, 0.6f, 1f), HelmetColor = new(0.12f, 0.12f, 0.12f, 1f),
-            WheelRadius = 0.34f, WheelWidth = 0.2f, Wheelbase = 1.62f, FrameMass = 36f, FrameInertia = 0.4f, WheelInertia = 0.3f, WheelMass = 0.6f,
-            RearSpring = 2000f, FrontSpring = 5200f, Friction = 1.25f, SpinLimit = 80f,
+            WheelRadius = 0.31f, WheelWidth = 0.2f, Wheelbase = 1.62f, FrameMass = 34f, FrameInertia = 2.4f, WheelInertia = 0.35f, WheelMass = 0.6f,
+            RearSpring = 2000f, FrontSpring = 5200f, Friction = 1.25f, LeanStrength = 14.5f, SpinLimit = 90f,
         },
     };
 

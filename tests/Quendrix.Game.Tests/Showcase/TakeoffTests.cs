@@ -1,0 +1,81 @@
+using Quendrix.Game.Levels;
+using Quendrix.Showcase;
+
+namespace Quendrix.Tests.Levels;
+
+/// <summary>The autopilot's model of a kicker's launch, its learning from real take-offs, and the jump plan made with it.</summary>
+public class TakeoffTests
+{
+    private static CourseProfile Course(params SegmentEntry[] segments) =>
+        CourseProfile.From(new LevelFile { Start = 0f, Segments = segments.ToList() });
+
+    // A 30 degree kicker 1.5 m high with a 1.5 m lip 25 m from the start (x = -15), then a long flat.
+    private static CourseProfile KickerToFlat() => Course(new SegmentEntry { Kind = "flat", Length = 40f },
+        new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f, Lip = 1.5f }, new SegmentEntry { Kind = "flat", Length = 150f });
+
+    [Theory]
+    [InlineData(30f, 15f)]
+    [InlineData(30f, 20f)]
+    [InlineData(30f, 27f)]
+    [InlineData(22f, 20f)]
+    public void A_kicker_throws_the_bike_steeper_than_its_ramp_and_slower_than_it_came(float ramp, float entry)
+    {
+        var m = new TakeoffModel();
+        var (speed, angle) = m.Launch(ramp, entry);
+        Assert.InRange(angle, ramp + 1f, ramp + 20f);
+        Assert.InRange(speed, 0.7f * entry, entry);
+        // faster in, steeper and a bigger share lost
+        var (fSpeed, fAngle) = m.Launch(ramp, entry + 4f);
+        Assert.True(fAngle > angle);
+        Assert.True(fSpeed / (entry + 4f) < speed / entry);
+    }
+
+    [Fact]
+    public void The_model_learns_how_steep_this_bike_really_leaves_and_ignores_a_crash_off_the_lip()
+    {
+        var m = new TakeoffModel();
+        float modelled = m.Launch(30f, 20f).Angle;
+        for (int i = 0; i < 6; i++) m.Observe(30f, 20f, 18.5f, modelled + 5f);
+        Assert.Equal(6, m.Launches);
+        Assert.InRange(m.Launch(30f, 20f).Angle, modelled + 4f, modelled + 5.5f);
+        // a bike that lost half its speed on the lip crashed there: no lesson in it
+        float before = m.KickBias;
+        m.Observe(30f, 20f, 9f, 80f);
+        Assert.Equal(before, m.KickBias);
+        Assert.Equal(6, m.Launches);
+        m.Reset();
+        Assert.Equal(modelled, m.Launch(30f, 20f).Angle, 3);
+    }
+
+    [Fact]
+    public void The_lip_of_a_kicker_is_found_with_its_ramp_and_a_plain_ledge_is_no_kicker()
+    {
+        var course = KickerToFlat();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        Assert.InRange(edge, 28.6f, 29.4f);
+        Assert.True(Autopilot.KickerAt(course, edge, out float foot, out float ramp));
+        Assert.Equal(25f, foot, 2);
+        Assert.Equal(30f, ramp, 1);
+        var ledge = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "step", Rise = -3f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        Assert.False(Autopilot.KickerAt(ledge, Autopilot.NextEdge(ledge, 10f, 40f), out _, out _));
+    }
+
+    [Fact]
+    public void Off_a_kicker_the_plan_flies_the_real_launch_and_refuses_a_landing_that_hard()
+    {
+        var course = KickerToFlat();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        var m = new TakeoffModel();
+        // the launch leaves upward although the lip itself is flat
+        var (vx, vy) = Autopilot.LaunchVelocity(course, edge, 20f, m);
+        Assert.True(vy > 0.8f * vx, $"launch {vx:F1}, {vy:F1}");
+        // at the first bike's top speed the landing on the flat is fine; far faster it comes down too hard
+        Assert.True(Autopilot.LandsSafe(course, edge, 21f, m));
+        Assert.False(Autopilot.LandsSafe(course, edge, 28f, m));
+        // a bike that leaves steeper than modelled comes down harder, so its safe speeds end sooner
+        var steep = new TakeoffModel { KickBias = TakeoffModel.MaxKickBias };
+        Assert.False(Autopilot.LandsSafe(course, edge, 22.5f, steep));
+        Assert.True(Autopilot.LandsSafe(course, edge, 22.5f, m));
+    }
+}
