@@ -203,6 +203,53 @@ public static class Autopilot
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+        if (course != null && rolling && WaitForMovingGate(course, pos, vel.X)) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
+    }
+
+    // ---- slow gates: a drawbridge still swinging down, a lift still rising ----
+
+    /// <summary>Rider's head over the ground (m): a lift must have risen this far before the bike rides under it.</summary>
+    private const float HeadRoom = 2.3f;
+
+    /// <summary>
+    /// A drawbridge or lift whose switch the bike has passed but which is not open yet: brake so as to stop
+    /// short of it and wait there, rather than creep into a deck that is still coming down.
+    /// </summary>
+    public static bool WaitForMovingGate(CourseProfile course, Vector3 pos, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        float v = MathF.Max(0f, speed);
+        float reach = v * v / (2f * PlanDecel) + 8f;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.Kind is not ("drawbridge" or "lift") || h.ObjectX is not float ox || h.X > pos.X) continue;
+            float d = ox - pos.X - 2.5f;
+            if (d < -1.5f || d > reach || GateOpen(course, h, ox)) continue;
+            float allowed = MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, d));
+            if (v > allowed - 0.5f) return true;
+            if (d < 0.5f) return true;
+        }
+        return false;
+    }
+
+    private static bool GateOpen(CourseProfile course, HazardEntry h, float ox)
+    {
+        float ground = course.SurfaceY(ox - 0.5f);
+        if (float.IsNaN(ground)) return true;
+        if (h.Kind == "lift")
+        {
+            var gate = SceneObject.Find(Names.Objects.Lifter);
+            if (gate == null) return true;
+            // The gate stands on its middle: its foot is half its height below.
+            float foot = gate.Transform.Position.Y - 1.2f - ground;
+            return foot >= MathF.Min((h.Rise ?? 0f) - 0.1f, HeadRoom);
+        }
+        // The deck is down when a ray from above meets it at road height halfway across.
+        float mid = ox + (h.Length ?? 4f) * 0.5f;
+        if (!Physics.Raycast(new Vector3(mid, ground + 4f, 0f), -Vector3.UnitY, out var hit, 6f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        return hit.SceneObject?.Name == Names.Objects.BridgeDeck && hit.Point.Y < ground + 0.35f;
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
