@@ -194,7 +194,8 @@ public static class Autopilot
         {
             float error = pitch - slope;
             if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
-            else if (error < NoseDownLimit) LeanBack = true;
+            // At the foot of a steep climb the ground lifts the nose by itself: leaning back as well loops a fast bike.
+            else if (error < NoseDownLimit && !ClimbFoot(course, pos.X, pitch, slope)) LeanBack = true;
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
@@ -352,6 +353,16 @@ public static class Autopilot
         if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
         else if (speed > allowed - 0.6f) Throttle = false;
         return false;
+    }
+
+    /// <summary>Grade (degrees) from which a climb ahead pitches the bike up without any lean.</summary>
+    private const float SteepClimb = 15f;
+
+    /// <summary>Whether the nose is low only against a steep climb ahead, not against the ground under the wheels.</summary>
+    public static bool ClimbFoot(CourseProfile? course, float x, float pitch, float slopeAhead)
+    {
+        if (course == null || slopeAhead < SteepClimb) return false;
+        return pitch - SurfaceAngle(course, x) > NoseDownLimit;
     }
 
     /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>

@@ -127,7 +127,7 @@ public class AutopilotTests
     }
 
     /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
-    public static TheoryData<int> SkillLevels() => new() { 2 };
+    public static TheoryData<int> SkillLevels() => new() { 2, 12 };
 
     [Theory]
     [MemberData(nameof(SkillLevels))]
