@@ -213,7 +213,7 @@ public static class Autopilot
     private const float HeadRoom = 2.3f;
 
     /// <summary>
-    /// A drawbridge or lift whose switch the bike has passed but which is not open yet: brake so as to stop
+    /// A drawbridge, lift or swinging arm whose switch the bike has passed but which is not open yet: brake so as to stop
     /// short of it and wait there, rather than creep into a deck that is still coming down.
     /// </summary>
     public static bool WaitForMovingGate(CourseProfile course, Vector3 pos, float speed)
@@ -225,7 +225,7 @@ public static class Autopilot
         for (int i = 0; i < file.Hazards.Count; i++)
         {
             var h = file.Hazards[i];
-            if (h.Kind is not ("drawbridge" or "lift") || h.ObjectX is not float ox || h.X > pos.X) continue;
+            if (h.Kind is not ("drawbridge" or "lift" or "rotator") || h.ObjectX is not float ox || h.X > pos.X) continue;
             float d = ox - pos.X - 2.5f;
             if (d < -1.5f || d > reach || GateOpen(course, h, ox)) continue;
             float allowed = MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, d));
@@ -246,6 +246,15 @@ public static class Autopilot
             // The gate stands on its middle: its foot is half its height below.
             float foot = gate.Transform.Position.Y - 1.2f - ground;
             return foot >= MathF.Min((h.Rise ?? 0f) - 0.1f, HeadRoom);
+        }
+        if (h.Kind == "rotator")
+        {
+            var pivot = SceneObject.Find(Names.Objects.RotatingBody);
+            var arm = SceneObject.Find(Names.Objects.RotatorArm);
+            if (pivot == null || arm == null) return true;
+            // The arm hangs from its pivot: its free end lies as far past its middle as the pivot lies before it.
+            float end = 2f * arm.Transform.Position.Y - pivot.Transform.Position.Y;
+            return end - ground >= HeadRoom;
         }
         // The deck is down when a ray from above meets it at road height halfway across.
         float mid = ox + (h.Length ?? 4f) * 0.5f;
