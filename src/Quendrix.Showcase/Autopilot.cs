@@ -195,7 +195,7 @@ public static class Autopilot
             float error = pitch - slope;
             if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
             // At the foot of a steep climb the ground lifts the nose by itself: leaning back as well loops a fast bike.
-            else if (error < NoseDownLimit && !ClimbFoot(course, pos.X, pitch, slope)) LeanBack = true;
+            else if (error < NoseDownLimit && !ClimbFoot(course, pos.X, ahead, pitch)) LeanBack = true;
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
@@ -367,10 +367,13 @@ public static class Autopilot
     /// <summary>Grade (degrees) from which a climb ahead pitches the bike up without any lean.</summary>
     private const float SteepClimb = 15f;
 
-    /// <summary>Whether the nose is low only against a steep climb ahead, not against the ground under the wheels.</summary>
-    public static bool ClimbFoot(CourseProfile? course, float x, float pitch, float slopeAhead)
+    /// <summary>
+    /// Whether the nose is low only against a steep slope of ground rising ahead (not a kicker's ramp, which the
+    /// bike must meet nose up), not against the ground under the wheels.
+    /// </summary>
+    public static bool ClimbFoot(CourseProfile? course, float x, float ahead, float pitch)
     {
-        if (course == null || slopeAhead < SteepClimb) return false;
+        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, ahead) < SteepClimb) return false;
         return pitch - SurfaceAngle(course, x) > NoseDownLimit;
     }
 
