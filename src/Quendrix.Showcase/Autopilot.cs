@@ -211,6 +211,8 @@ public static class Autopilot
 
     /// <summary>Rider's head over the ground (m): a lift must have risen this far before the bike rides under it.</summary>
     private const float HeadRoom = 2.3f;
+    /// <summary>Opening time (s) from which a gate is worth stopping for.</summary>
+    private const float SlowGate = 2f;
 
     /// <summary>
     /// A drawbridge, lift or swinging arm whose switch the bike has passed but which is not open yet: brake so as to stop
@@ -226,6 +228,8 @@ public static class Autopilot
         {
             var h = file.Hazards[i];
             if (h.Kind is not ("drawbridge" or "lift" or "rotator") || h.ObjectX is not float ox || h.X > pos.X) continue;
+            // One that opens within a couple of seconds is open by the time the bike gets there.
+            if ((h.Duration ?? 0f) < SlowGate) continue;
             float d = ox - pos.X - 2.5f;
             if (d < -1.5f || d > reach || GateOpen(course, h, ox)) continue;
             float allowed = MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, d));
