@@ -194,7 +194,8 @@ public static partial class Autopilot
         else
         {
             float error = pitch - slope;
-            GroundLean(error, bike.body.AngularVelocity.Z * 180f / MathF.PI, ClimbStartsAhead(course, pos.X, ahead));
+            GroundLean(error, bike.body.AngularVelocity.Z * 180f / MathF.PI,
+                ClimbStartsAhead(course, pos.X, ahead) || ClimbFoot(course, pos.X, ahead, pitch));
         }
 
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
@@ -206,6 +207,7 @@ public static partial class Autopilot
         if (grounded) SlowForSwitch(pos.X, vel.X);
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X)) { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
+        if (course != null && rolling && WaitForMovingGate(course, pos, vel.X)) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
     }
 
     /// <summary>Slowest pace (m/s) kept up to a switch, so the bike still rolls onto it.</summary>
@@ -303,6 +305,65 @@ public static partial class Autopilot
             return MathF.Sqrt(stopSpeed * stopSpeed + 2f * PlanDecel * toSwitch);
         }
         return float.PositiveInfinity;
+    }
+
+    // ---- slow gates: a drawbridge still swinging down, a lift still rising ----
+
+    /// <summary>Rider's head over the ground (m): a lift must have risen this far before the bike rides under it.</summary>
+    private const float HeadRoom = 2.3f;
+    /// <summary>Opening time (s) from which a gate is worth stopping for.</summary>
+    private const float SlowGate = 2f;
+
+    /// <summary>
+    /// A drawbridge, lift or swinging arm whose switch the bike has passed but which is not open yet: brake so as to stop
+    /// short of it and wait there, rather than creep into a deck that is still coming down.
+    /// </summary>
+    public static bool WaitForMovingGate(CourseProfile course, Vector3 pos, float speed)
+    {
+        var file = LevelInfo.Current?.File;
+        if (file == null) return false;
+        float v = MathF.Max(0f, speed);
+        float reach = v * v / (2f * PlanDecel) + 8f;
+        for (int i = 0; i < file.Hazards.Count; i++)
+        {
+            var h = file.Hazards[i];
+            if (h.Kind is not ("drawbridge" or "lift" or "rotator") || h.ObjectX is not float ox || h.X > pos.X) continue;
+            // One that opens within a couple of seconds is open by the time the bike gets there.
+            if ((h.Duration ?? 0f) < SlowGate) continue;
+            float d = ox - pos.X - 2.5f;
+            if (d < -1.5f || d > reach || GateOpen(course, h, ox)) continue;
+            float allowed = MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, d));
+            if (v > allowed - 0.5f) return true;
+            if (d < 0.5f) return true;
+        }
+        return false;
+    }
+
+    private static bool GateOpen(CourseProfile course, HazardEntry h, float ox)
+    {
+        float ground = course.SurfaceY(ox - 0.5f);
+        if (float.IsNaN(ground)) return true;
+        if (h.Kind == "lift")
+        {
+            var gate = SceneObject.Find(Names.Objects.Lifter);
+            if (gate == null) return true;
+            // The gate stands on its middle: its foot is half its height below.
+            float foot = gate.Transform.Position.Y - 1.2f - ground;
+            return foot >= MathF.Min((h.Rise ?? 0f) - 0.1f, HeadRoom);
+        }
+        if (h.Kind == "rotator")
+        {
+            var pivot = SceneObject.Find(Names.Objects.RotatingBody);
+            var arm = SceneObject.Find(Names.Objects.RotatorArm);
+            if (pivot == null || arm == null) return true;
+            // The arm hangs from its pivot: its free end lies as far past its middle as the pivot lies before it.
+            float end = 2f * arm.Transform.Position.Y - pivot.Transform.Position.Y;
+            return end - ground >= HeadRoom;
+        }
+        // The deck is down when a ray from above meets it at road height halfway across.
+        float mid = ox + (h.Length ?? 4f) * 0.5f;
+        if (!Physics.Raycast(new Vector3(mid, ground + 4f, 0f), -Vector3.UnitY, out var hit, 6f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
+        return hit.SceneObject?.Name == Names.Objects.BridgeDeck && hit.Point.Y < ground + 0.35f;
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
@@ -417,6 +478,19 @@ public static partial class Autopilot
         if ((float.IsNaN(edge) || edge > _seenEdge + 0.5f) && _seenEdge - x < SeenReach) return _seenEdge;
         _seenEdge = edge;
         return edge;
+    }
+
+    /// <summary>Grade (degrees) from which a climb ahead pitches the bike up without any lean.</summary>
+    private const float SteepClimbFoot = 15f;
+
+    /// <summary>
+    /// Whether the nose is low only against a steep slope of ground rising ahead (not a kicker's ramp, which the
+    /// bike must meet nose up), not against the ground under the wheels.
+    /// </summary>
+    public static bool ClimbFoot(CourseProfile? course, float x, float ahead, float pitch)
+    {
+        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, ahead) < SteepClimbFoot) return false;
+        return pitch - SurfaceAngle(course, x) > NoseDownLimit;
     }
 
     /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>

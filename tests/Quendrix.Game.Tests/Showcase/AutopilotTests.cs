@@ -128,7 +128,7 @@ public class AutopilotTests
     }
 
     /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
-    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4, 5, 6, 7, 8 };
+    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 12, 13, 14 };
 
     [Theory]
     [MemberData(nameof(SkillLevels))]
@@ -352,5 +352,76 @@ public class AutopilotTests
         // Slow enough on the switch to stop in the few metres before the bridge (flat out it would be over 15 m/s).
         Assert.InRange(atSwitch, 0.5f, 8f);
         Assert.True(clearance >= 2f, $"level {level}: rode under the lift gate with {clearance:0.00} m under it");
+    }
+
+    [Fact]
+    public void Only_a_steep_slope_of_ground_ahead_keeps_the_rider_from_leaning_back()
+    {
+        var climb = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 17f, Rise = 9.8f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        // Level on the flat with the 30 degree climb 2 m ahead: the ground will lift the nose.
+        Assert.True(Autopilot.ClimbFoot(climb, 23f, 27f, 0f));
+        // Nose down against the flat under the wheels: that still asks for a lean back.
+        Assert.False(Autopilot.ClimbFoot(climb, 23f, 27f, -30f));
+        // A gentle rise ahead is no climb.
+        var gentle = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 30f, Rise = 3f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        Assert.False(Autopilot.ClimbFoot(gentle, 23f, 27f, 0f));
+        // A kicker's ramp is met nose up: it is no climb either.
+        var kicker = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        Assert.False(Autopilot.ClimbFoot(kicker, 23f, 25.5f, 0f));
+    }
+
+    [Fact]
+    public void The_autopilot_stops_and_waits_for_a_slow_drawbridge_lift_and_arm()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.Install(host.Engine);
+        const int level = 12;
+        Assert.True(GameBoot.Start(host.Engine, null, level, 0));
+        var file = LevelLibrary.Read(level).File!;
+        var gates = file.Hazards.Where(h => h.Kind is "drawbridge" or "lift" or "rotator").ToList();
+        Assert.Equal(3, gates.Select(h => h.Kind).Distinct().Count());
+        var waited = new HashSet<string>();
+        bool finished = host.StepUntil(() =>
+        {
+            var body = Motorcycle_Controller.Instance?.body;
+            if (LevelInfo.Current?.File?.Level == level && body != null && MathF.Abs(body.Velocity.X) < 0.3f)
+                foreach (var h in gates)
+                {
+                    float before = h.ObjectX!.Value - body.Position.X;
+                    if (before > 1f && before < 6f && h.X < body.Position.X && Shut(h)) waited.Add(h.Kind);
+                }
+            return Autopilot.Stats.Finished;
+        }, 9000);
+        Autopilot.Uninstall();
+
+        Assert.True(finished, $"stopped at x = {Motorcycle_Controller.Instance?.body?.Position.X:0.0}");
+        Assert.Equal(0, Autopilot.Stats.Crashes);
+        // Each slow gate was met still shut, with the bike standing before it rather than riding into it.
+        Assert.Equal(new[] { "drawbridge", "lift", "rotator" }, waited.OrderBy(k => k).ToArray());
+    }
+
+    // Whether a gate is still in the way of a rider: the deck not yet down, the lift or arm not yet above head height.
+    private static bool Shut(HazardEntry h)
+    {
+        switch (h.Kind)
+        {
+            case "drawbridge":
+                var pivot = SceneObject.Find("Drawbridge");
+                return pivot != null && pivot.Transform.LocalEulerAngles.Z > 3f && pivot.Transform.LocalEulerAngles.Z < 180f;
+            case "lift":
+                var gate = SceneObject.Find(Names.Objects.Lifter);
+                float ground = LevelInfo.Current!.Profile!.SurfaceY(h.ObjectX!.Value - 0.5f);
+                return gate != null && gate.Transform.Position.Y - 1.2f - ground < 2f;
+            default:
+                var arm = SceneObject.Find(Names.Objects.RotatorArm);
+                var body = SceneObject.Find(Names.Objects.RotatingBody);
+                float floor = LevelInfo.Current!.Profile!.SurfaceY(h.ObjectX!.Value);
+                return arm != null && body != null && 2f * arm.Transform.Position.Y - body.Transform.Position.Y - floor < 2f;
+        }
     }
 }

@@ -27,6 +27,8 @@ public sealed class CrumbleHazard : IHazardKind
     public void Build(HazardKit kit, HazardEntry h, float y)
     {
         var o = kit.Part("Crumbling bridge");
+        // Stands where its planks are, so two bridges over one wide gap are told apart.
+        o.Transform.Position = new Vector3(h.X, y, 0f);
         float len = h.Length!.Value;
         int n = Math.Max(1, (int)MathF.Round(len / 1.5f));
         float w = len / n;
