@@ -202,7 +202,7 @@ public static class Autopilot
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
-        if (ShutGateAhead(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+        if (ShutGateAhead(bike, course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
@@ -397,12 +397,19 @@ public static class Autopilot
     private static readonly string[] GateNames = { Names.Objects.Gate, Names.Objects.Lifter, Names.Objects.Barrier, Names.Objects.RotatorArm, Names.Objects.BridgeDeck };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
-    private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed)
+    /// <summary>Height over the wheel-level ray (m) of the rider's head.</summary>
+    private const float HeadRise = 1.1f;
+
+    // A slow lift or a swinging arm clears the wheels before the rider's head: wait until it clears both.
+    private static bool GateAtHeadHeight(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed) =>
+        ShutGateAhead(bike, course, pos, speed, HeadRise);
+
+    private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed, float above = 0f)
     {
         float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
         if (!GateWithin(pos.X, stop + 5f)) return false;
         float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
-        float y = float.IsNaN(groundY) ? pos.Y : groundY + 0.9f;
+        float y = (float.IsNaN(groundY) ? pos.Y : groundY + 0.9f) + above;
         var origin = new Vector3(pos.X + 1.3f, y, 0f);
         if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
         var o = hit.SceneObject;
