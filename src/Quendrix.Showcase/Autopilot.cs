@@ -202,7 +202,7 @@ public static class Autopilot
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
-        if (ShutGateAhead(bike, course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)) { Throttle = false; Brake = true; }
+        if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X))) { Throttle = false; Brake = true; }
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
@@ -222,7 +222,7 @@ public static class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x);
+        float before = course.SurfaceY(x), earlier = before;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -232,6 +232,9 @@ public static class Autopilot
             if (b < a - 0.5f) return x + d;
             // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
             if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            // The crest fell inside the last step (the samples straddle it): level ground just before it.
+            if (!float.IsNaN(earlier) && !float.IsNaN(b) && a - b > CrestDrop && before - a < CrestDrop && earlier - before < 0.03f) return x + d - 0.25f;
+            earlier = before;
             before = a;
         }
         return float.NaN;
@@ -397,6 +400,19 @@ public static class Autopilot
     private static readonly string[] GateNames = { Names.Objects.Gate, Names.Objects.Lifter, Names.Objects.Barrier, Names.Objects.RotatorArm, Names.Objects.BridgeDeck };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
+    /// <summary>Seconds a gate must stay clear before the rider goes: a drawbridge deck bounces as it lands.</summary>
+    private const float GateSettle = 0.6f;
+    private static double _gateShutAt = double.NegativeInfinity;
+
+    // True while the gate ahead is shut, and for a moment after it last was.
+    private static bool GateSettling(bool shutNow)
+    {
+        double now = Engine.Current.ScaledTime;
+        if (shutNow) _gateShutAt = now;
+        else if (now < _gateShutAt) _gateShutAt = double.NegativeInfinity;
+        return now - _gateShutAt < GateSettle;
+    }
+
     /// <summary>Height over the wheel-level ray (m) of the rider's head.</summary>
     private const float HeadRise = 1.1f;
 
