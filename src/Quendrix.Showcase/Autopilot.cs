@@ -200,9 +200,24 @@ public static class Autopilot
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
+        if (course != null && rolling && ClimbTopAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X))) { Throttle = false; Brake = true; }
+    }
+
+    /// <summary>Speed (m/s) past which the top of a climb throws the bike far into the air.</summary>
+    private const float ClimbTopSpeed = 15.5f;
+
+    // Fast up a climb that levels out just ahead: shut the throttle, or the bike takes off over the top
+    // and lands nose first.
+    public static bool ClimbTopAhead(CourseProfile course, float x, float speed)
+    {
+        if (speed < ClimbTopSpeed || SurfaceAngle(course, x) < 15f) return false;
+        float reach = speed * 0.6f;
+        for (float d = 1f; d < reach; d += 0.5f)
+            if (SurfaceAngle(course, x + d) < 5f) return true;
+        return false;
     }
 
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
