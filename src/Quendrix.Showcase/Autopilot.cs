@@ -213,7 +213,8 @@ public static class Autopilot
     // and lands nose first.
     public static bool ClimbTopAhead(CourseProfile course, float x, float speed)
     {
-        if (speed < ClimbTopSpeed || SurfaceAngle(course, x) < 15f) return false;
+        // A kicker's face is meant to throw the bike: only a climb of the ground itself counts.
+        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, x) < 15f) return false;
         float reach = speed * 0.6f;
         for (float d = 1f; d < reach; d += 0.5f)
             if (SurfaceAngle(course, x + d) < 5f) return true;
@@ -237,7 +238,7 @@ public static class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x), earlier = before;
+        float before = course.SurfaceY(x);
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -247,9 +248,6 @@ public static class Autopilot
             if (b < a - 0.5f) return x + d;
             // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
             if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
-            // The crest fell inside the last step (the samples straddle it): level ground just before it.
-            if (!float.IsNaN(earlier) && !float.IsNaN(b) && a - b > CrestDrop && before - a < CrestDrop && earlier - before < 0.03f) return x + d - 0.25f;
-            earlier = before;
             before = a;
         }
         return float.NaN;
