@@ -230,6 +230,8 @@ public static class Autopilot
     private const float MinDropSpeed = 6.5f;
     /// <summary>Fall over a quarter metre (about 22 degrees) past which the top of a down slope is planned like a ledge.</summary>
     private const float CrestDrop = 0.1f;
+    /// <summary>Most of a crest's fall one step may catch for the next step still to see the crest.</summary>
+    private const float StraddleDrop = 0.075f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
@@ -238,7 +240,7 @@ public static class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x);
+        float before = course.SurfaceY(x), earlier = before;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -248,6 +250,9 @@ public static class Autopilot
             if (b < a - 0.5f) return x + d;
             // A crest onto a steep fall: a fast bike leaves the ground there as off a ledge.
             if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.03f) return x + d;
+            // The crest fell inside the last step (the samples straddle it): level ground just before it.
+            if (!float.IsNaN(earlier) && !float.IsNaN(b) && a - b > CrestDrop && before - a < StraddleDrop && earlier - before < 0.03f) return x + d - 0.25f;
+            earlier = before;
             before = a;
         }
         return float.NaN;
