@@ -418,17 +418,22 @@ public static class Autopilot
     private static readonly string[] GateNames = { Names.Objects.Gate, Names.Objects.Lifter, Names.Objects.Barrier, Names.Objects.RotatorArm, Names.Objects.BridgeDeck };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
-    /// <summary>Seconds a gate must stay clear before the rider goes: a drawbridge deck bounces as it lands.</summary>
+    /// <summary>Seconds a drawbridge deck must stay down before the rider goes: it bounces as it lands.</summary>
     private const float GateSettle = 0.6f;
-    private static double _gateShutAt = double.NegativeInfinity;
+    private static double _deckUpAt = double.NegativeInfinity;
+    private static string? _gateSeen;
 
-    // True while the gate ahead is shut, and for a moment after it last was.
+    // True while the gate ahead is shut and, after a drawbridge deck, for a moment after it last was.
     private static bool GateSettling(bool shutNow)
     {
         double now = Engine.Current.ScaledTime;
-        if (shutNow) _gateShutAt = now;
-        else if (now < _gateShutAt) _gateShutAt = double.NegativeInfinity;
-        return now - _gateShutAt < GateSettle;
+        if (shutNow)
+        {
+            if (_gateSeen == Names.Objects.BridgeDeck) _deckUpAt = now;
+            return true;
+        }
+        if (now < _deckUpAt) _deckUpAt = double.NegativeInfinity;
+        return now - _deckUpAt < GateSettle;
     }
 
     /// <summary>Height over the wheel-level ray (m) of the rider's head.</summary>
@@ -451,6 +456,7 @@ public static class Autopilot
         bool gate = false;
         for (int i = 0; i < GateNames.Length; i++) if (o.Name == GateNames[i]) gate = true;
         if (!gate) return false;
+        _gateSeen = o.Name;
         // A gate whose switch is still ahead opens when the bike gets there: ride on.
         var file = LevelInfo.Current?.File;
         if (file != null)
