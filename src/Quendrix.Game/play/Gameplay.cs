@@ -11,7 +11,7 @@ namespace Quendrix.Game.Play;
 public sealed partial class Gameplay : Behaviour
 {
     /// <summary>Drive strength written to the bike one second into the level; level 0 keeps the bike's own.</summary>
-    private static readonly float[] SpeedByLevel = { float.NaN, 65, 32, 82, 79, 40, 55, 65, 30, 80, 65, 35, 60, 55, 40 };
+    private static readonly float[] SpeedByLevel = { float.NaN, 65, 32, 82, 79, 40, 55, 65, 30, 40, 40, 40, 60, 55, 40 };
     private const float SpeedTriggerValue = 80f;
     private static readonly WaitSeconds OneSecond = new(1f);
 
