@@ -201,12 +201,14 @@ public static partial class Autopilot
         // Ease off over a drop, unless the next edge asks for more speed than the bike has (a pit to clear).
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
+        if (course != null && rolling && ClimbTopAhead(course, pos.X, vel.X)) Throttle = false;
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (grounded) SlowForSwitch(pos.X, vel.X);
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
-        if (ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X)) { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
+        if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
+        { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
         if (course != null && rolling && WaitForMovingGate(course, pos, vel.X)) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
     }
 
@@ -366,6 +368,21 @@ public static partial class Autopilot
         return hit.SceneObject?.Name == Names.Objects.BridgeDeck && hit.Point.Y < ground + 0.35f;
     }
 
+    /// <summary>Speed (m/s) past which the top of a climb throws the bike far into the air.</summary>
+    private const float ClimbTopSpeed = 15.5f;
+
+    // Fast up a climb that levels out just ahead: shut the throttle, or the bike takes off over the top
+    // and lands nose first.
+    public static bool ClimbTopAhead(CourseProfile course, float x, float speed)
+    {
+        // A kicker's face is meant to throw the bike: only a climb of the ground itself counts.
+        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, x) < 15f) return false;
+        float reach = speed * 0.6f;
+        for (float d = 1f; d < reach; d += 0.5f)
+            if (SurfaceAngle(course, x + d) < 5f) return true;
+        return false;
+    }
+
     // ---- pace for the next edge: fly far enough to clear a gap, short enough to stay on a shelf ----
 
     /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
@@ -383,7 +400,7 @@ public static partial class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x);
+        float before = course.SurfaceY(x), earlier = before;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -583,12 +600,37 @@ public static partial class Autopilot
     private static readonly string[] GateNames = { Names.Objects.Gate, Names.Objects.Lifter, Names.Objects.Barrier, Names.Objects.RotatorArm, Names.Objects.BridgeDeck };
 
     // A closed gate (or a drawbridge still up) on the riding line, nearer than the bike can stop: brake.
-    private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed)
+    /// <summary>Seconds a drawbridge deck must stay down before the rider goes: it bounces as it lands.</summary>
+    private const float GateSettle = 0.6f;
+    private static double _deckUpAt = double.NegativeInfinity;
+    private static string? _gateSeen;
+
+    // True while the gate ahead is shut and, after a drawbridge deck, for a moment after it last was.
+    private static bool GateSettling(bool shutNow)
+    {
+        double now = Engine.Current.ScaledTime;
+        if (shutNow)
+        {
+            if (_gateSeen == Names.Objects.BridgeDeck) _deckUpAt = now;
+            return true;
+        }
+        if (now < _deckUpAt) _deckUpAt = double.NegativeInfinity;
+        return now - _deckUpAt < GateSettle;
+    }
+
+    /// <summary>Height over the wheel-level ray (m) of the rider's head.</summary>
+    private const float HeadRise = 1.1f;
+
+    // A slow lift or a swinging arm clears the wheels before the rider's head: wait until it clears both.
+    private static bool GateAtHeadHeight(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed) =>
+        ShutGateAhead(bike, course, pos, speed, HeadRise);
+
+    private static bool ShutGateAhead(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, float speed, float above = 0f)
     {
         float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
         if (!GateWithin(pos.X, stop + 5f)) return false;
         float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
-        float y = float.IsNaN(groundY) ? pos.Y : groundY + 0.9f;
+        float y = (float.IsNaN(groundY) ? pos.Y : groundY + 0.9f) + above;
         var origin = new Vector3(pos.X + 1.3f, y, 0f);
         if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
         var o = hit.SceneObject;
@@ -596,6 +638,7 @@ public static partial class Autopilot
         bool gate = false;
         for (int i = 0; i < GateNames.Length; i++) if (o.Name == GateNames[i]) gate = true;
         if (!gate) return false;
+        _gateSeen = o.Name;
         // A gate whose switch is still ahead opens when the bike gets there: ride on.
         var file = LevelInfo.Current?.File;
         if (file != null)

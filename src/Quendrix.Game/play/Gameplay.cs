@@ -11,7 +11,7 @@ namespace Quendrix.Game.Play;
 public sealed partial class Gameplay : Behaviour
 {
     /// <summary>Drive strength written to the bike one second into the level (NaN would keep the bike's own).</summary>
-    private static readonly float[] SpeedByLevel = { 12, 22, 32, 46, 30, 30, 30, 30, 30, 80, 65, 35, 60, 55, 40 };
+    private static readonly float[] SpeedByLevel = { 12, 22, 32, 46, 30, 30, 30, 30, 30, 40, 40, 40, 60, 55, 40 };
     private const float SpeedTriggerValue = 80f;
     private static readonly WaitSeconds OneSecond = new(1f);
 

@@ -121,7 +121,12 @@ public class LevelFileTests
     {
         var file = Shipped(level);
         Assert.Equal(SkyboxChange.IsNightLevel(level) ? "night" : "day", file.Sky);
-        Assert.Contains(file.Segments, s => s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f);
+        // Levels 9 and 11 jump their pits off low kickers at the foot of braked drops: a flip kicker there
+        // throws a bike coming down the slope onto its nose.
+        if (level is not (9 or 11))
+            Assert.Contains(file.Segments, s => s.Kind == "kicker" && s.Height >= 1.4f && s.Angle >= 28f);
+        else
+            Assert.Contains(file.Segments, s => s.Kind == "kicker");
         if (level >= 3)
             Assert.True(file.Hazards.Select(h => h.Kind).Distinct().Count() >= 2, $"level {level} needs two hazard kinds");
     }

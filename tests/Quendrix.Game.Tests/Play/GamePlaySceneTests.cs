@@ -81,7 +81,8 @@ public class GamePlaySceneTests
         host.StepSeconds(0.9f);
         Assert.Equal(60f, bike.speed);
         host.StepSeconds(0.2f);
-        Assert.Equal(80f, bike.speed);
+        // Level 9's file asks for a drive strength of 40.
+        Assert.Equal(40f, bike.speed);
         GameBoot.Start(host.Engine, null, 14, 1);
         bike = SceneObject.Find("GameManager")!.GetComponent<Gameplay>()!.vehicles[1]!.GetComponent<Motorcycle_Controller>()!;
         Gameplay.SppedCheck = true;

@@ -128,7 +128,7 @@ public class AutopilotTests
     }
 
     /// <summary>Levels built to need braking: a rider who only holds the throttle does not get through them.</summary>
-    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 12, 13, 14 };
+    public static TheoryData<int> SkillLevels() => new() { 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14 };
 
     [Theory]
     [MemberData(nameof(SkillLevels))]
@@ -423,5 +423,57 @@ public class AutopilotTests
                 float floor = LevelInfo.Current!.Profile!.SurfaceY(h.ObjectX!.Value);
                 return arm != null && body != null && 2f * arm.Transform.Position.Y - body.Transform.Position.Y - floor < 2f;
         }
+    }
+
+    [Fact]
+    public void A_slow_lift_is_waited_for_until_it_clears_the_riders_head()
+    {
+        // Level 9 opens on a lift that takes ten seconds to rise: its bar clears the wheels long before the rider.
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, 0);
+        Autopilot.Install(host.Engine);
+        try
+        {
+            Assert.True(GameBoot.Start(host.Engine, null, 9, 0));
+            var file = LevelLibrary.Read(9).File!;
+            var lift = file.Hazards.Single(h => h.Kind == "lift");
+            float gateX = lift.ObjectX!.Value - 1f;
+            bool reached = host.StepUntil(() => Motorcycle_Controller.Instance?.body?.Position.X > gateX, 3000);
+            Assert.True(reached, "the bike never reached the lift");
+            var bar = SceneObject.Find(Names.Objects.Lifter)!;
+            // The bar is 2.4 m tall and rises from the ground: its lower edge is this far over the track.
+            float clearance = bar.Transform.Position.Y - 1.2f - CourseProfile.From(file).SurfaceY(lift.ObjectX.Value);
+            Assert.True(clearance > 1.9f, $"the bike rode under the lift with {clearance:0.00} m of clearance");
+            Assert.Equal(0, Autopilot.Stats.Crashes);
+        }
+        finally { Autopilot.Uninstall(); }
+    }
+
+    // A 30 degree climb of 7 m from x = 0 to a flat top at x = 12.1, then a kicker at x = 42.1.
+    private static CourseProfile Climb() => Course(new SegmentEntry { Kind = "flat", Length = 15f },
+        new SegmentEntry { Kind = "slope", Length = 12.1f, Rise = 6.98f }, new SegmentEntry { Kind = "flat", Length = 30f },
+        new SegmentEntry { Kind = "kicker", Height = 2f, Angle = 35f }, new SegmentEntry { Kind = "flat", Length = 30f });
+
+    [Theory]
+    [InlineData(9.5f, 17f, true)]   // fast and near the top: shut the throttle
+    [InlineData(9.5f, 12f, false)]  // slow enough to crest without taking off
+    [InlineData(0.5f, 17f, false)]  // the top is still far off
+    [InlineData(20f, 17f, false)]   // on the flat top already
+    [InlineData(43.5f, 17f, false)] // a kicker's face is meant to throw the bike
+    public void The_throttle_is_shut_before_the_top_of_a_climb_taken_too_fast(float x, float speed, bool shut) =>
+        Assert.Equal(shut, Autopilot.ClimbTopAhead(Climb(), x, speed));
+
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(10.03f)]
+    [InlineData(10.2f)]
+    [InlineData(10.22f)]
+    public void A_crest_between_two_samples_is_still_found(float from)
+    {
+        // The crest at x = 25 falls at a different place between the planner's 0.25 m samples for each start.
+        var drop = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = -6.9f },
+            new SegmentEntry { Kind = "flat", Length = 60f });
+        Assert.InRange(Autopilot.NextEdge(drop, from, 40f), 24.5f, 25.3f);
     }
 }
