@@ -213,7 +213,8 @@ public static partial class Autopilot
     // No lean back at the foot of a steep climb: it flips the bike over as the ground rises.
     private static void GroundLean(float error, float spin, bool climbAhead)
     {
-        if (error > WheelieLimit) { Throttle = false; if (spin < LetGoSpin) LeanForward = true; }
+        // A wheelie with the rear wheel down is leant out whatever its spin: the drive keeps lifting the nose.
+        if (error > WheelieLimit) { Throttle = false; LeanForward = true; }
         else if (error < NoseDownLimit && spin > -LetGoSpin && !climbAhead) LeanBack = true;
     }
 }
