@@ -31,8 +31,13 @@ public static class Program
     public static int Run(Options o)
     {
         // A launch shows the logo for seconds with nothing to do: compile and read what the first level needs meanwhile.
-        if (o.Level == null && o.Bike == null && o.Scene == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
-            Prewarm.Start(new Action[] { ReadLevels }, typeof(Jitter2.World).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly);
+        // A run straight into a scene gets the physics, the level files and the sounds made beside its first build.
+        if (Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
+        {
+            bool launch = o.Level == null && o.Bike == null && o.Scene == null;
+            Prewarm.Start(new Action[] { () => ReadLevels(o.Level ?? 0) },
+                launch ? new[] { typeof(Jitter2.World).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly } : Array.Empty<System.Reflection.Assembly>());
+        }
         ScriptedInput? script = null;
         if (o.InputFile != null)
         {
@@ -81,7 +86,7 @@ public static class Program
         long allocStart = 0;
         int measured = 0;
         var wall = Stopwatch.StartNew();
-        double simStart = 0, wallStart = 0;
+        double simStart = 0, wallStart = 0, physicsStart = 0;
         int frames = engine.Run(o.Frames, e =>
         {
             if (Time.FrameCount == warmup)
@@ -89,6 +94,7 @@ public static class Program
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 simStart = e.ScaledTime;
                 wallStart = wall.Elapsed.TotalSeconds;
+                physicsStart = e.Physics?.EngineStepMilliseconds ?? 0;
                 e.Stats.Clear();
             }
             else if (Time.FrameCount > warmup) measured++;
@@ -112,6 +118,9 @@ public static class Program
             Console.WriteLine($"frames: {frames}");
             Console.WriteLine($"sim_speed_x: {(wallSpan > 0 ? simSpan / wallSpan : 0).ToString("F1", inv)}");
             Console.WriteLine($"physics_step_ms: {(engine.Physics?.AverageStepMilliseconds ?? 0).ToString("F4", inv)}");
+            // The measured frames' time over the time the physics engine's steps took in them: what the rest costs.
+            double physicsSpan = (engine.Physics?.EngineStepMilliseconds ?? 0) - (steady ? physicsStart : 0);
+            Console.WriteLine($"frame_over_physics_x: {(physicsSpan > 0 ? wallSpan * 1000 / physicsSpan : 0).ToString("F3", inv)}");
             Console.WriteLine($"alloc_bytes_per_frame: {(steady ? (allocEnd - allocStart) / measured : 0)}");
             Console.WriteLine($"fps: {(wallSpan > 0 ? (steady ? measured : frames) / wallSpan : 0).ToString("F1", inv)}");
             Console.WriteLine($"frame_ms_p99: {engine.Stats.Percentile(99).ToString("F2", inv)}");
@@ -125,8 +134,11 @@ public static class Program
         return shotFailure == null ? 0 : 1;
     }
 
-    private static void ReadLevels()
+    /// <summary>Reads every level file, <paramref name="first"/> (the one about to be built) before the others.</summary>
+    private static void ReadLevels(int first)
     {
-        for (int i = 0; i < Quendrix.Game.Levels.LevelLibrary.Count; i++) Quendrix.Game.Levels.LevelLibrary.Read(i);
+        int count = Quendrix.Game.Levels.LevelLibrary.Count;
+        first = Math.Clamp(first, 0, count - 1);
+        for (int i = 0; i < count; i++) Quendrix.Game.Levels.LevelLibrary.Read((first + i) % count);
     }
 }

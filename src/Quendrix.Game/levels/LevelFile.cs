@@ -52,6 +52,8 @@ public sealed class LevelFile
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         Converters = { new FiniteFloat() },
+        // Generated reading code: the reflection-built one cost a level's first load about 100 ms of set-up.
+        TypeInfoResolver = LevelFileJson.Default,
     };
 
     // The reader turns a number beyond float range (1e39) into infinity; no course distance or size is one.
@@ -129,6 +131,10 @@ public sealed class LevelFile
         return (cut > 0 ? message[..cut] : message).TrimEnd('.');
     }
 }
+
+/// <summary>The level file's types, their JSON code generated at build.</summary>
+[JsonSerializable(typeof(LevelFile))]
+internal sealed partial class LevelFileJson : JsonSerializerContext;
 
 /// <summary>A level file that cannot be used; the message names the file, the entry and the fault.</summary>
 public sealed class LevelFileException : Exception

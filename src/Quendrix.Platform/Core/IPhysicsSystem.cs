@@ -8,4 +8,6 @@ public interface IPhysicsSystem
     void OnSceneUnloaded(Scene scene);
     /// <summary>Milliseconds the last steps took on average (benchmarks).</summary>
     double AverageStepMilliseconds { get; }
+    /// <summary>Milliseconds spent inside the physics engine's own steps since the world was made: the physics alone, for benchmarks.</summary>
+    double EngineStepMilliseconds => 0;
 }

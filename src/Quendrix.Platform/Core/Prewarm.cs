@@ -19,9 +19,10 @@ public static class Prewarm
     public static double Milliseconds { get; private set; }
 
     /// <summary>
-    /// Starts the work once per process (later calls do nothing): the physics rehearsal, then <paramref name="caches"/>
-    /// (game data read once per process anyway, each safe to call from another thread), the sounds, and the methods of
-    /// <paramref name="assemblies"/>.
+    /// Starts the work once per process (later calls do nothing), three jobs side by side: the physics rehearsal,
+    /// <paramref name="caches"/> (game data read once per process anyway, each safe to call from another thread) and
+    /// the sounds; once all three are done, the methods of <paramref name="assemblies"/> are compiled (none given: no
+    /// such sweep, for a run that goes straight into a ride, where it would only compete with the ride).
     /// </summary>
     public static void Start(Action[] caches, params Assembly[] assemblies)
     {
@@ -34,11 +35,20 @@ public static class Prewarm
     private static void Run(Action[] caches, Assembly[] assemblies)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        // A level started from the command line is built at once: what it waits for goes on other cores meanwhile.
+        var data = Beside("prewarm data", () => { foreach (var fill in caches) fill(); });
+        var sounds = Beside("prewarm sounds", AudioClips.SynthesizeAll);
         try { Simulation.PhysicsRehearsal.Run(); }
         catch (Exception e) { Log.Write($"Physics rehearsal failed: {e.GetType().Name}: {e.Message}"); }
         finally { PhysicsDone.Set(); }
-        foreach (var fill in caches) fill();
-        AudioClips.SynthesizeAll();
+        data.Join();
+        sounds.Join();
+        Compile(assemblies);
+        Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static void Compile(Assembly[] assemblies)
+    {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         foreach (var assembly in assemblies)
         {
@@ -52,7 +62,18 @@ public static class Prewarm
                 foreach (var c in type.GetConstructors(all)) Prepare(c);
             }
         }
-        Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static Thread Beside(string name, Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            // The game does the same work again on its own thread when it needs it, and says what went wrong there.
+            try { work(); }
+            catch (Exception e) { Log.Write($"{name} failed: {e.GetType().Name}: {e.Message}"); }
+        }) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
     }
 
     /// <summary>

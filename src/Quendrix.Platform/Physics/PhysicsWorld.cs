@@ -76,6 +76,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     /// <summary>The running engine's physics (created when missing).</summary>
     public static PhysicsWorld Current => For(Engine.Current);
 
+    private long _engineStepTicks;
+
+    public double EngineStepMilliseconds => _engineStepTicks * 1000.0 / Stopwatch.Frequency;
+
     public double AverageStepMilliseconds
     {
         get
@@ -123,13 +127,18 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         ClearTriggerHits();
         _inStep = true;
         _substep = 0;
+        long j0 = Stopwatch.GetTimestamp();
         try { J.Step(dt, false); }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException or NullReferenceException)
         {
             // A failed step must not take the game loop down with it.
             if (!_stepFailureLogged) { _stepFailureLogged = true; Log.Write($"Physics step failed: {e.GetType().Name}: {e.Message}"); }
         }
-        finally { _inStep = false; }
+        finally
+        {
+            _inStep = false;
+            _engineStepTicks += Stopwatch.GetTimestamp() - j0;
+        }
 
         WritingBack = true;
         try { for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep(); }

@@ -60,6 +60,12 @@ public enum Draw2DKind
     ClipBegin,
     /// <summary>Ends the clipping.</summary>
     ClipEnd,
+    /// <summary>Starts a kept picture of the rectangle: what follows up to <see cref="PictureEnd"/> is drawn into it once, then the picture.</summary>
+    PictureBegin,
+    /// <summary>Ends a kept picture's drawing.</summary>
+    PictureEnd,
+    /// <summary>The kept picture of <c>Key</c> at the rectangle, drawn again.</summary>
+    Picture,
 }
 
 /// <summary>One recorded 2D command; which fields count depends on <see cref="Kind"/>.</summary>
@@ -87,6 +93,10 @@ public struct Draw2DCommand
     public byte[]? Text;
     /// <summary>The texture file of a texture command.</summary>
     public string? TexturePath;
+    /// <summary>Whose picture a picture command draws.</summary>
+    public object? Key;
+    /// <summary>Which state of its owner a picture shows.</summary>
+    public int Version;
 }
 
 /// <summary>What the backend that replays the list lends to the passes while they record: fonts, textures, pointer.</summary>
@@ -98,6 +108,8 @@ public interface IDraw2DResources
     bool HasTexture(string path);
     /// <summary>The mouse in window pixels.</summary>
     Vector2 PointerPosition { get; }
+    /// <summary>Whether the backend keeps a picture of <paramref name="key"/> in that version and size (none by default).</summary>
+    bool HasPicture(object key, int version, Rect2D bounds) => false;
 }
 
 /// <summary>
@@ -226,4 +238,21 @@ public sealed class Draw2DList
 
     /// <summary>Ends the clipping.</summary>
     public void EndClip() => Add(Draw2DKind.ClipEnd, default);
+
+    /// <summary>
+    /// Something that looks the same frame after frame, drawn from a picture the backend keeps: false when the backend
+    /// holds the picture of <paramref name="key"/> in this <paramref name="version"/> and size (it is drawn; record
+    /// nothing up to <see cref="EndPicture"/>), true when the caller records it now (drawn into the picture and shown).
+    /// The content must stay inside <paramref name="bounds"/> and be opaque there.
+    /// </summary>
+    public bool BeginPicture(object key, int version, Rect2D bounds)
+    {
+        bool kept = Resources.HasPicture(key, version, bounds);
+        ref var c = ref Add(kept ? Draw2DKind.Picture : Draw2DKind.PictureBegin, Rgba.White);
+        c.Key = key; c.Version = version; c.Rect = bounds;
+        return !kept;
+    }
+
+    /// <summary>Ends what <see cref="BeginPicture"/> started recording.</summary>
+    public void EndPicture() => Add(Draw2DKind.PictureEnd, default);
 }

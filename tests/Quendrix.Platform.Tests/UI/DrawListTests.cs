@@ -75,4 +75,54 @@ public class DrawListTests
         list.Clear();
         Assert.Equal(0, list.Count);
     }
+
+    // A backend that keeps one picture: the key, version and whole-pixel size it was last drawn at.
+    private sealed class KeepingBackend : IDraw2DResources
+    {
+        public (object Key, int Version, float W, float H)? Kept;
+        public Vector2 MeasureText(byte[] text, float size, float spacing) => new(size, size);
+        public bool HasTexture(string path) => false;
+        public Vector2 PointerPosition => Vector2.Zero;
+        public bool HasPicture(object key, int version, Rect2D bounds) =>
+            Kept is { } k && ReferenceEquals(k.Key, key) && k.Version == version && (k.W, k.H) == (bounds.Width, bounds.Height);
+    }
+
+    [Fact]
+    public void A_picture_is_recorded_in_full_until_the_backend_keeps_it_then_drawn_as_one_command()
+    {
+        var backend = new KeepingBackend();
+        var list = new Draw2DList(backend);
+        var owner = new object();
+        var bounds = new Rect2D(480f, 0f, 320f, 50f);
+        void Content() { list.Rect(bounds, Rgba.White); list.Line(new Vector2(480f, 50f), new Vector2(530f, 0f), 6f, Rgba.Black); }
+
+        Assert.True(list.BeginPicture(owner, 7, bounds));
+        Content();
+        list.EndPicture();
+        Assert.Equal(new[] { Draw2DKind.PictureBegin, Draw2DKind.Rect, Draw2DKind.Line, Draw2DKind.PictureEnd }, list.Commands.ToArray().Select(c => c.Kind));
+        Assert.Same(owner, list.Commands[0].Key);
+        Assert.Equal(7, list.Commands[0].Version);
+        list.Clear();
+
+        backend.Kept = (owner, 7, 320f, 50f);
+        Assert.False(list.BeginPicture(owner, 7, bounds));
+        list.EndPicture();
+        var kept = list.Commands[0];
+        Assert.Equal(Draw2DKind.Picture, kept.Kind);
+        Assert.Same(owner, kept.Key);
+        Assert.Equal(bounds.X, kept.Rect.X);
+        list.Clear();
+    }
+
+    [Theory]
+    [InlineData(8, 320f, 50f)]   // the owner changed (another scale)
+    [InlineData(7, 640f, 100f)]  // the same version at another size
+    public void A_kept_picture_of_another_version_or_size_is_drawn_again(int version, float width, float height)
+    {
+        var owner = new object();
+        var backend = new KeepingBackend { Kept = (owner, 7, 320f, 50f) };
+        var list = new Draw2DList(backend);
+        Assert.True(list.BeginPicture(owner, version, new Rect2D(0f, 0f, width, height)));
+        Assert.Equal(Draw2DKind.PictureBegin, list.Commands[0].Kind);
+    }
 }

@@ -76,7 +76,14 @@ public sealed class AdDrawPass : IDrawPass
 
     private static Rect2D R(AdRect r) => new(r.X, r.Y, r.Width, r.Height);
 
+    // A placeholder looks the same every frame: drawn once into a picture, its stripes and texts cost one draw after that.
     private static void DrawBanner(Draw2DList d, DesktopBannerView b, float s)
+    {
+        if (d.BeginPicture(b, BitConverter.SingleToInt32Bits(s), R(b.Rect))) DrawBannerContent(d, b, s);
+        d.EndPicture();
+    }
+
+    private static void DrawBannerContent(Draw2DList d, DesktopBannerView b, float s)
     {
         var r = b.Rect;
         var rect = R(r);
