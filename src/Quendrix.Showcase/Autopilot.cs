@@ -97,6 +97,7 @@ public static partial class Autopilot
         _installedOn = engine;
         Stats.Reset();
         ResetJitter();
+        ResetTakeoff();
         engine.AddInputPoller(Poller);
         RideFigures.AddBenchFigures();
     }

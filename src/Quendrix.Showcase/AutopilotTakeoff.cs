@@ -64,6 +64,17 @@ public static partial class Autopilot
     private static bool _settled;
     private const float SettledPitch = 8f;
 
+    // Every ride learns afresh, so a ride's figures never depend on what the process rode before it.
+    private static void ResetTakeoff()
+    {
+        _takeoffBike = -1;
+        _rampEntrySpeed = float.NaN;
+        _rampAngle = 0f;
+        _wasOnKicker = false;
+        _settled = false;
+        Takeoff.Reset();
+    }
+
     // Watches each kicker: the speed at its foot, and the bike's velocity as it leaves the lip.
     private static void WatchLaunch(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, Vector3 vel, float pitch, bool grounded)
     {

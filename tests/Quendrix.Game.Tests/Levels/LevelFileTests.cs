@@ -132,13 +132,15 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void The_set_uses_every_hazard_kind_several_themes_and_water_in_a_few_levels()
+    public void The_set_uses_every_hazard_kind_every_theme_and_water_in_several_levels()
     {
         var files = Enumerable.Range(0, LevelLibrary.Count).Select(Shipped).ToList();
         var used = files.SelectMany(f => f.Hazards.Select(h => h.Kind)).ToHashSet();
         Assert.Equal(LevelValidator.HazardKinds.OrderBy(k => k), used.OrderBy(k => k));
         Assert.Equal(LevelLibrary.Count, files.Select(f => f.Theme).Distinct().Count());
         int water = files.Count(f => f.Segments.Any(s => s.Pit == "water"));
-        Assert.InRange(water, 3, 8);
+        // Water ends a run whatever the lives left: the courses use it as their hardest trap, never on the first level.
+        Assert.InRange(water, 3, LevelLibrary.Count - 1);
+        Assert.DoesNotContain(files[0].Segments, s => s.Pit == "water");
     }
 }

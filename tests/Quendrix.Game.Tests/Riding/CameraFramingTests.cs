@@ -121,7 +121,7 @@ public class CameraFramingTests
 
     public static TheoryData<int, string> Crashes() => new()
     {
-        { 0, "end" }, { 3, "air" }, { 10, "end" }, { 12, "air" }, { 7, "start" }, { 4, "end" }, { 14, "end" },
+        { 0, "end" }, { 3, "air" }, { 10, "end" }, { 12, "end" }, { 7, "start" }, { 4, "end" }, { 14, "end" },
     };
 
     /// <summary>

@@ -145,7 +145,7 @@ public class AutopilotTests
         Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
     }
 
-    public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 2 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
+    public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 4 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
 
     [Theory]
     [MemberData(nameof(JitteredRides))]
@@ -285,17 +285,17 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void A_crest_once_seen_stays_the_edge_to_pace_for_whichever_way_the_samples_fall()
+    public void A_crest_is_the_edge_to_pace_for_whichever_way_the_samples_fall()
     {
         // Flat to x = 25, then 12 m down at 30 degrees onto a kicker and a mine pit (the kicker's edge is near x = 45).
         var drop = Course(new SegmentEntry { Kind = "flat", Length = 40f }, new SegmentEntry { Kind = "slope", Length = 12f, Rise = -6.9f },
             new SegmentEntry { Kind = "slope", Length = 6f, Rise = -1.6f }, new SegmentEntry { Kind = "kicker", Height = 1.5f, Angle = 30f },
             new SegmentEntry { Kind = "gap", Length = 9f, Rise = 1.5f, Pit = "mines" }, new SegmentEntry { Kind = "flat", Length = 60f });
-        // Sampled from some places the crest slips between two samples and the next edge found is the kicker's.
+        // From wherever the quarter-metre samples start, the crest is found, never the kicker behind it.
         int missed = 0;
         for (float x = 12f; x < 24f; x += 0.01f)
             if (Autopilot.NextEdge(drop, x, 40f) > 26f) missed++;
-        Assert.True(missed > 0, "the fixture must show the samples stepping over the crest");
+        Assert.Equal(0, missed);
 
         bool seen = false;
         for (float x = 12f; x < 24.5f; x += 0.013f)
