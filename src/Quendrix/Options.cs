@@ -20,13 +20,17 @@ public sealed class Options
     public bool Autopilot;
     /// <summary>Headless frames per second: each frame lasts 1/Fps s.</summary>
     public int? Fps;
+    /// <summary>Where the attempt is written when it ends.</summary>
+    public string? RecordPath;
+    /// <summary>A replay to play back instead of riding.</summary>
+    public string? ReplayPath;
 
     public const int DefaultFps = 60;
     public const int MaxFps = 1000;
 
     public const string Usage =
         "usage: Quendrix [--headless] [--frames N] [--scene NAME] [--level N] [--bike N] [--prefs PATH] " +
-        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot]";
+        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot] [--record FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; null with an error message when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -74,12 +78,23 @@ public sealed class Options
                     o.ScreenshotPath = Next();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) { error = "--screenshot takes a file path"; return null; }
                     break;
+                case "--record":
+                    o.RecordPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record takes a file path"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay takes a replay file"; return null; }
+                    break;
                 case "--help": case "-h":
                     error = ""; return null;
                 default:
                     error = $"unknown option \"{a}\""; return null;
             }
         }
+        if (o.ReplayPath != null && (o.Autopilot || o.InputFile != null || o.Level != null || o.Bike != null || o.Scene != null || o.RecordPath != null))
+        { error = "--replay rides the replay's own level, bike and input: leave out --level, --bike, --scene, --input, --autopilot and --record"; return null; }
+        if (o.Fps != null && o.ReplayPath != null) { error = "--replay keeps the frame times it was recorded with; leave out --fps"; return null; }
         if (o.Fps != null && !o.Headless) { error = "--fps is for headless runs (add --headless); the window keeps the display's pace"; return null; }
         return o;
     }

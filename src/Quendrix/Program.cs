@@ -53,7 +53,20 @@ public static class Program
         GameBoot.Configure(engine);
         ShowcaseBoot.Configure(engine, o.Autopilot);
         backend.Init(engine);
-        if (!GameBoot.Start(engine, o.Scene, o.Level, o.Bike))
+        var recorder = Quendrix.Game.Replays.Replays.RecorderOf(engine);
+        if (recorder != null && o.RecordPath != null) recorder.RecordPath = Path.GetFullPath(o.RecordPath);
+        Quendrix.Game.Replays.ReplayViewer? viewer = null;
+        if (o.ReplayPath != null)
+        {
+            var replay = Quendrix.Game.Replays.ReplayStore.Read(o.ReplayPath, out var replayError);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"Quendrix: the replay cannot be played: {replayError}");
+                return 2;
+            }
+            viewer = Quendrix.Game.Replays.ReplayViewer.Open(engine, replay, quitAtExit: true);
+        }
+        else if (!GameBoot.Start(engine, o.Scene, o.Level, o.Bike))
         {
             Console.Error.WriteLine($"Quendrix: unknown scene \"{o.Scene}\"");
             Console.Error.WriteLine(Options.Usage);
@@ -82,6 +95,7 @@ public static class Program
         string? shotFailure = null;
         if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath), out var why))
             Console.Error.WriteLine(shotFailure = $"Quendrix: no screenshot was taken ({why})");
+        recorder?.End(engine);
         engine.Shutdown();
         if (prefs.IsDirty && prefs.SaveProblem != null)
             Console.Error.WriteLine($"Quendrix: progress of this session was not saved to {prefs.Path}: {prefs.SaveProblem}");

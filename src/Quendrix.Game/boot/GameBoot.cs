@@ -16,6 +16,7 @@ public static class GameBoot
         Quendrix.Platform.Services.Ads.AdServices.InstallDesktop,
         Bikes.AddBenchFigures,
         Quendrix.Game.Levels.TrackView.AddBenchFigures,
+        Quendrix.Game.Replays.Replays.Install,
     };
 
     public static void Configure(Engine engine)

@@ -172,6 +172,7 @@ public sealed class SceneDirector
         _engine.Lifecycle.DestroySceneObjects(old);
         _engine.Sequences.DropDestroyed();
         _engine.OnSceneUnloaded(old);
+        _engine.OnSceneBuilding(name);
         var scene = new Scene(name, index);
         Active = scene;
         CreationTarget = scene;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quendrix.Platform.Controls;
 
 /// <summary>What the player is doing this frame, filled by the backend (or a script) once per frame.</summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _prevHeld = new();
