@@ -30,6 +30,7 @@ public static partial class MenuBuilder
         fps.IsOn = Quendrix.Game.Play.FpsSwitch.Wanted;
         fps.AddListener(Quendrix.Game.Play.FpsSwitch.Set);
         root.AddComponent<FpsToggleSync>().toggle = fps;
+        Quendrix.Game.Replays.GhostsSetting.Build(t, root, Cell(420f, 372f, 150f, 52f), Cell(580f, 376f, 120f, 48f));
 
         var controls = r.Controls = BuildControls(parent, root);
         var openControls = MenuStyle.Plain(t, "Controls", UiRect.At(Anchors.Bottom, new Vector2(-150f, -34f), new Vector2(260f, 76f)), "CONTROLS", null, null, UiIcon.Gear).Clicks();

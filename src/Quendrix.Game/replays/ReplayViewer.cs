@@ -34,7 +34,7 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
 
     private readonly Engine _engine;
     private readonly bool _quitAtExit;
-    private readonly int _keepBike, _keepLevel;
+    private readonly int _keepLevel;
     private readonly bool[] _liveHeld = new bool[5];
     private readonly Key[] _keys = { PauseKey, HalfKey, DoubleKey, RestartKey, ExitKey };
     private Action _pending;
@@ -43,6 +43,7 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     private int _statusTenths = -1;
     private float _statusSpeed;
     private bool _closed;
+    private bool _startPending;
 
     public ReplayPlayer Player { get; }
     public bool IsOpen => !_closed;
@@ -52,7 +53,6 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     {
         _engine = engine;
         _quitAtExit = quitAtExit;
-        _keepBike = engine.Prefs.GetInt(PrefKeys.SelectedBike);
         _keepLevel = General.CurrentLevel;
         Player = new ReplayPlayer(file) { LiveInput = ReadLive };
         Player.Finished += p =>
@@ -70,9 +70,10 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         var v = new ReplayViewer(engine, file, quitAtExit);
         _lastOpened = v;
         if (Replays.RecorderOf(engine) is { } rec) { rec.End(engine); rec.Suspended = true; }
-        v.Player.Begin(engine);
         engine.Pacer = v;
-        engine.AddDrawPass(v);
+        // A button press arrives inside a frame: the ride is set up between frames, before the next one.
+        if (engine.InFrame) v._startPending = true;
+        else v.Start();
         if (!_benchAdded)
         {
             _benchAdded = true;
@@ -81,6 +82,16 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         }
         Log.Write($"Replay of level {file.Level} on bike {file.Bike}: {file.Frames} frames");
         return v;
+    }
+
+    private void Start()
+    {
+        _startPending = false;
+        // The ride plays again to its dialogs: what they write (coins, records) must not reach the player's store.
+        _engine.Prefs.OpenSandbox();
+        Time.TimeScale = 1f;
+        Player.Begin(_engine);
+        _engine.AddDrawPass(this);
     }
 
     /// <summary>Runs a viewer action now (the buttons and keys end up here, between frames).</summary>
@@ -103,7 +114,6 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         // Back to the level list, with the player's own bike and level as they were.
         GameState.ResetRideForReplay();
         General.CurrentLevel = _keepLevel;
-        _engine.Prefs.SetInt(PrefKeys.SelectedBike, _keepBike);
         _engine.Prefs.SetInt(PrefKeys.Counting, 0);
         _engine.Prefs.SetInt(PrefKeys.LoadScene, 3);
         Time.TimeScale = 1f;
@@ -117,11 +127,13 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         Player.Stop(_engine);
         if (ReferenceEquals(_engine.Pacer, this)) _engine.Pacer = null;
         _engine.RemoveDrawPass(this);
+        _engine.Prefs.CloseSandbox();
         if (Replays.RecorderOf(_engine) is { } rec) rec.Suspended = false;
     }
 
     public int FramesThisTurn(Engine engine)
     {
+        if (_startPending && !_closed) Start();
         var a = _pending;
         _pending = Action.None;
         if (a != Action.None) Do(a);
