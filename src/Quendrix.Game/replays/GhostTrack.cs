@@ -89,6 +89,8 @@ public sealed class GhostPoses
     { _times = times; _counts = counts; _starts = starts; _positions = positions; _rotations = rotations; }
 
     public int SampleCount => _times.Length;
+    /// <summary>The attempt time of a sample.</summary>
+    public float TimeAt(int sample) => _times[sample];
     public float Duration => _times.Length == 0 ? 0f : _times[^1];
 
     /// <summary>Unpacks a track; null when it is empty or damaged (the ghost then stays away).</summary>
