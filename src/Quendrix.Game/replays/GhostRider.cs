@@ -38,7 +38,20 @@ public sealed class GhostRider : Behaviour
     /// <summary>Pieces drawn (the live bike's meshes that sit on a body).</summary>
     public int PartCount => _parts.Count;
 
+    private static long _ticks;
+    private static int _frames;
+    /// <summary>Average cost of placing the ghost, per frame (bench figure; the drawing is measured by the frame rate).</summary>
+    public static double MicrosecondsPerFrame => _frames == 0 ? 0 : _ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / _frames;
+
     public override void LateUpdate()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Place();
+        _ticks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        _frames++;
+    }
+
+    private void Place()
     {
         if (poses == null || recorder == null) return;
         if (!_built && !Build()) return;

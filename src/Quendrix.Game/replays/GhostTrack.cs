@@ -31,7 +31,8 @@ public static class GhostTrack
 /// <summary>Samples the live bike while an attempt is recorded; its buffer only grows, so it allocates once in a while.</summary>
 public sealed class GhostTrackWriter
 {
-    private byte[] _buf = new byte[32 * 1024];
+    // Room for about three minutes of samples; kept from one attempt to the next.
+    private byte[] _buf = new byte[384 * 1024];
     private int _len;
     private float _next;
     private readonly List<RigidBody> _bodies = new();

@@ -12,16 +12,7 @@ public sealed class WatchReplay : Behaviour
     public const string Caption = "WATCH REPLAY";
 
     /// <summary>Button handler: ends the attempt's recording here and plays it from the level's load.</summary>
-    public void Watch()
-    {
-        var engine = Engine.Current;
-        var recorder = Replays.RecorderOf(engine);
-        if (recorder == null) return;
-        recorder.End(engine);
-        var run = recorder.LastAttempt;
-        if (run == null) return;
-        ReplayViewer.Open(engine, run);
-    }
+    public void Watch() => ReplayViewer.OpenLastAttempt(Engine.Current);
 }
 
 /// <summary>A level tile's play button for the level's best run; shown only while there is one.</summary>

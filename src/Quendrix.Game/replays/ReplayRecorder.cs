@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quendrix.Game.Levels;
 using Quendrix.Game.Play;
 using Quendrix.Game.Riding;
@@ -22,6 +23,7 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
     private static readonly bool Trace = Environment.GetEnvironmentVariable("QUENDRIX_REPLAY_TRACE") == "1";
     private ReplayFile? _attempt;
     private ulong _lastHash;
+    private bool _hashTaken, _endPending;
     private double _startScaled;
     private float[] _splits = new float[8];
     private int _splitCount;
@@ -45,6 +47,14 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
     /// <summary>The level of the attempt under way (-1 when none).</summary>
     public int Level => _attempt?.Level ?? -1;
 
+    public void OnSceneLeaving(Scene scene)
+    {
+        // The ride's last frame is over and its bodies are still there: the state a replay must end in.
+        if (_attempt == null || Suspended) return;
+        _lastHash = HashNow(Engine.Current);
+        _hashTaken = true;
+    }
+
     public void OnSceneBuilding(string name)
     {
         if (Suspended) return;
@@ -52,7 +62,7 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
         if (name == Names.Scenes.GamePlay)
         {
             // A reload after a crash is the same attempt; every other load of the level starts a new one.
-            if (_attempt != null && UIScript.crashCount > 0 && _attempt.Level == General.CurrentLevel) return;
+            if (_attempt != null && UIScript.crashCount > 0 && _attempt.Level == General.CurrentLevel) { _hashTaken = false; return; }
             End(engine);
             Begin(engine);
         }
@@ -68,20 +78,34 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
     public void AfterInput(Engine engine, float realDelta)
     {
         if (_attempt == null || Suspended) return;
+        long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
         engine.Input.Capture(ref _scratch);
         _frames.Add(_scratch, realDelta);
+        Cost.Add(t0, a0, countFrame: false);
     }
 
     public void AfterFrame(Engine engine)
     {
-        if (_attempt == null || Suspended) return;
-        if (engine.Physics is PhysicsWorld world) _lastHash = world.PoseHash();
-        if (Trace) Log.Write($"Replay frame {_frames.Count} {_lastHash:x16}");
+        if (_attempt == null) return;
+        if (_endPending) { Finish(HashNow(engine)); return; }
+        if (Suspended) return;
+        long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+        Sample(engine);
+        Cost.Add(t0, a0, countFrame: true);
+    }
+
+    /// <summary>What recording has cost so far (bench figures).</summary>
+    public readonly RecordCost Cost = new();
+
+    private void Sample(Engine engine)
+    {
+        var attempt = _attempt!;
+        if (Trace) Log.Write($"Replay frame {_frames.Count} {HashNow(engine):x16}");
         _ghost.Sample(AttemptTime(engine));
-        if (BodyTrigger.finish && _attempt.Outcome == ReplayOutcome.Exit && RideTimer.stopped)
+        if (BodyTrigger.finish && attempt.Outcome == ReplayOutcome.Exit && RideTimer.stopped)
         {
-            _attempt.Outcome = ReplayOutcome.Finish;
-            _attempt.FinishTime = RideTimer.elapsed;
+            attempt.Outcome = ReplayOutcome.Finish;
+            attempt.FinishTime = RideTimer.elapsed;
         }
     }
 
@@ -124,17 +148,35 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
         for (int i = 0; i < a.KeysBefore.Length; i++) a.KeysBefore[i] = _scratch.Keys[i];
         _frames.Clear();
         _ghost.Clear();
+        _hashTaken = false;
+        _endPending = false;
         _splitCount = 0;
         _startScaled = clock.ScaledTime;
         _attempt = a;
     }
 
-    /// <summary>Ends the attempt under way (a scene change, a new attempt, the end of the game).</summary>
+    private static ulong HashNow(Engine engine) => engine.Physics is PhysicsWorld w ? w.PoseHash() : 0UL;
+
+    /// <summary>
+    /// Ends the attempt under way (a scene change, a new attempt, the end of the game). Asked inside a frame (a
+    /// button), it ends with that frame, so the replay holds the whole of it.
+    /// </summary>
     public void End(Engine engine)
+    {
+        if (_attempt == null) return;
+        if (_hashTaken) Finish(_lastHash);
+        else if (engine.InFrame) _endPending = true;
+        else Finish(HashNow(engine));
+    }
+
+    private void Finish(ulong hash)
     {
         var a = _attempt;
         if (a == null) return;
         _attempt = null;
+        _endPending = false;
+        _hashTaken = false;
+        _lastHash = hash;
         a.Frames = _frames.Count;
         a.FrameData = _frames.ToArray();
         a.FinalHash = _lastHash;
@@ -144,4 +186,22 @@ public sealed class ReplayRecorder : IEngineSystem, IFrameHook
         if (RecordPath != null) ReplayStore.Write(RecordPath, a);
         AttemptEnded?.Invoke(a);
     }
+}
+
+/// <summary>Time and memory the recorder took, summed over the frames it recorded.</summary>
+public sealed class RecordCost
+{
+    public long Ticks;
+    public long Bytes;
+    public int Frames;
+
+    public void Add(long t0, long a0, bool countFrame)
+    {
+        Ticks += Stopwatch.GetTimestamp() - t0;
+        Bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+        if (countFrame) Frames++;
+    }
+
+    public double MicrosecondsPerFrame => Frames == 0 ? 0 : Ticks * 1e6 / Stopwatch.Frequency / Frames;
+    public double BytesPerFrame => Frames == 0 ? 0 : (double)Bytes / Frames;
 }

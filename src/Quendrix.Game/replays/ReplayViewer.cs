@@ -29,7 +29,6 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     private static readonly byte[][] Captions = Array.ConvertAll(ButtonCaptions, b => Encoding.UTF8.GetBytes(b.caption));
     private static readonly byte[] PlayCaption = Encoding.UTF8.GetBytes("PLAY");
     private static readonly byte[] EndCaption = Encoding.UTF8.GetBytes("END OF REPLAY");
-    private static bool _benchAdded;
     private static ReplayViewer? _lastOpened;
 
     private readonly Engine _engine;
@@ -45,53 +44,65 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     private bool _closed;
     private bool _startPending;
 
-    public ReplayPlayer Player { get; }
+    private readonly Func<ReplayFile?> _source;
+    private ReplayPlayer? _player;
+
+    /// <summary>The player (set once the viewer has started, before its first frame).</summary>
+    public ReplayPlayer Player => _player ?? throw new InvalidOperationException("The viewer has not started yet: it starts before the next frame.");
     public bool IsOpen => !_closed;
     public int Order => DrawPassOrder.AdOverlays - 10;
 
-    private ReplayViewer(Engine engine, ReplayFile file, bool quitAtExit)
+    private ReplayViewer(Engine engine, Func<ReplayFile?> source, bool quitAtExit)
     {
         _engine = engine;
         _quitAtExit = quitAtExit;
         _keepLevel = General.CurrentLevel;
-        Player = new ReplayPlayer(file) { LiveInput = ReadLive };
-        Player.Finished += p =>
-        {
-            Log.Write(p.Matches ? "Replay played to its end: same ride" : "Replay played to its end: the ride came out different");
-            // Headless there is nobody to press exit.
-            if (_engine.Backend.IsHeadless && _quitAtExit) _engine.Quit();
-        };
+        _source = source;
     }
 
     /// <summary>Plays <paramref name="file"/> (already checked) from its level's load.</summary>
-    public static ReplayViewer Open(Engine engine, ReplayFile file, bool quitAtExit = false)
+    public static ReplayViewer Open(Engine engine, ReplayFile file, bool quitAtExit = false) => OpenFrom(engine, () => file, quitAtExit);
+
+    /// <summary>Plays the attempt just ridden (its recording ends with the frame under way).</summary>
+    public static ReplayViewer OpenLastAttempt(Engine engine)
+    {
+        var rec = Replays.RecorderOf(engine);
+        return OpenFrom(engine, () => rec?.LastAttempt, false);
+    }
+
+    private static ReplayViewer OpenFrom(Engine engine, Func<ReplayFile?> source, bool quitAtExit)
     {
         _lastOpened?.Close();
-        var v = new ReplayViewer(engine, file, quitAtExit);
+        var v = new ReplayViewer(engine, source, quitAtExit);
         _lastOpened = v;
         if (Replays.RecorderOf(engine) is { } rec) { rec.End(engine); rec.Suspended = true; }
         engine.Pacer = v;
         // A button press arrives inside a frame: the ride is set up between frames, before the next one.
         if (engine.InFrame) v._startPending = true;
         else v.Start();
-        if (!_benchAdded)
-        {
-            _benchAdded = true;
-            Bench.Add("replay_match", () => _lastOpened is { } l && l.Player.Done ? (l.Player.Matches ? "1" : "0") : "0");
-            Bench.Add("replay_frames", () => _lastOpened == null ? "0" : $"{_lastOpened.Player.Played}/{_lastOpened.Player.File.Frames}");
-        }
-        Log.Write($"Replay of level {file.Level} on bike {file.Bike}: {file.Frames} frames");
+        Bench.Add("replay_match", () => _lastOpened?._player is { Done: true } p ? (p.Matches ? "1" : "0") : "0");
+        Bench.Add("replay_frames", () => _lastOpened?._player is { } p ? $"{p.Played}/{p.File.Frames}" : "0");
         return v;
     }
 
     private void Start()
     {
         _startPending = false;
+        var file = _source();
+        if (file == null) { Log.Write("Replay: there is no ride to play"); Close(); return; }
+        _player = new ReplayPlayer(file) { LiveInput = ReadLive };
+        _player.Finished += p =>
+        {
+            Log.Write(p.Matches ? "Replay played to its end: same ride" : "Replay played to its end: the ride came out different");
+            // Headless there is nobody to press exit.
+            if (_engine.Backend.IsHeadless && _quitAtExit) _engine.Quit();
+        };
         // The ride plays again to its dialogs: what they write (coins, records) must not reach the player's store.
         _engine.Prefs.OpenSandbox();
         Time.TimeScale = 1f;
-        Player.Begin(_engine);
+        _player.Begin(_engine);
         _engine.AddDrawPass(this);
+        Log.Write($"Replay of level {file.Level} on bike {file.Bike}: {file.Frames} frames");
     }
 
     /// <summary>Runs a viewer action now (the buttons and keys end up here, between frames).</summary>
@@ -99,10 +110,10 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     {
         switch (action)
         {
-            case Action.Pause: Player.Paused = !Player.Paused; break;
-            case Action.Half: Player.Speed = Player.Speed == ReplayPlayer.HalfSpeed ? 1f : ReplayPlayer.HalfSpeed; break;
-            case Action.Double: Player.Speed = Player.Speed == ReplayPlayer.DoubleSpeed ? 1f : ReplayPlayer.DoubleSpeed; break;
-            case Action.Restart: Player.Paused = false; Player.Begin(_engine); break;
+            case Action.Pause when _player != null: Player.Paused = !Player.Paused; break;
+            case Action.Half when _player != null: Player.Speed = Player.Speed == ReplayPlayer.HalfSpeed ? 1f : ReplayPlayer.HalfSpeed; break;
+            case Action.Double when _player != null: Player.Speed = Player.Speed == ReplayPlayer.DoubleSpeed ? 1f : ReplayPlayer.DoubleSpeed; break;
+            case Action.Restart when _player != null: Player.Paused = false; Player.Begin(_engine); break;
             case Action.Exit: Exit(); break;
         }
     }
@@ -124,7 +135,7 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
     {
         if (_closed) return;
         _closed = true;
-        Player.Stop(_engine);
+        _player?.Stop(_engine);
         if (ReferenceEquals(_engine.Pacer, this)) _engine.Pacer = null;
         _engine.RemoveDrawPass(this);
         _engine.Prefs.CloseSandbox();
@@ -137,13 +148,13 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         var a = _pending;
         _pending = Action.None;
         if (a != Action.None) Do(a);
-        if (_closed) return 1;
-        return Player.FramesThisTurn(engine);
+        if (_closed || _player == null) return 1;
+        return _player.FramesThisTurn(engine);
     }
 
-    public float NextDelta(Engine engine, float backendDelta) => _closed ? backendDelta : Player.NextDelta(engine, backendDelta);
+    public float NextDelta(Engine engine, float backendDelta) => _closed || _player == null ? backendDelta : _player.NextDelta(engine, backendDelta);
 
-    public void Held(Engine engine) => Player.Held(engine);
+    public void Held(Engine engine) => _player?.Held(engine);
 
     // The player's own keys and mouse, read before the recorded input replaces them.
     private void ReadLive(InputState live)
@@ -194,6 +205,7 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
 
     public void Draw(Engine engine, Draw2DList list, float screenScale)
     {
+        if (_player == null) return;
         float w = Screen.Width, h = Screen.Height, s = ScaleFor(w, h);
         var bar = new Rect2D(w * 0.5f - BarWidth * 0.5f * s, h - (BarHeight + 20f) * s, BarWidth * s, BarHeight * s);
         list.RoundedRect(bar, 0.25f, 8, new Rgba(14, 18, 32, 200));

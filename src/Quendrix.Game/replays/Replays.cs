@@ -19,6 +19,10 @@ public static class Replays
         engine.AddFrameHook(recorder);
         recorder.AttemptEnded += run => ReplayStore.OfferBest(engine.Prefs, run);
         recorder.AttemptStarted += () => RideExtras.Add(engine, recorder);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        Bench.Add("record_us_per_frame", () => recorder.Cost.MicrosecondsPerFrame.ToString("F2", inv));
+        Bench.Add("record_alloc_bytes_per_frame", () => recorder.Cost.BytesPerFrame.ToString("F1", inv));
+        Bench.Add("ghost_us_per_frame", () => GhostRider.MicrosecondsPerFrame.ToString("F2", inv));
         // The attempt under way when the game ends is kept too.
         engine.AddShutdown(() => recorder.End(engine));
     }

@@ -18,7 +18,6 @@ public static class LaunchValues
         new(PrefKeys.Music, 0, 1f, true, true),
         new(PrefKeys.Sensitivity, 0, 0.5f, true, true),
         new(PrefKeys.Quality, 3, 0f, false, true),
-        new(PrefKeys.Ghosts, 1, 0f, false, true),
         new(PrefKeys.Bike1, 3000, 0f, false),
         new(PrefKeys.Bike2, 7500, 0f, false),
         new(PrefKeys.Bike3, 9000, 0f, false),

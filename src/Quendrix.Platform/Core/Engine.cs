@@ -189,6 +189,11 @@ public sealed partial class Engine : IDisposable
         foreach (var s in Systems) s.OnSceneUnloaded(scene);
     }
 
+    internal void OnSceneLeaving(Scene scene)
+    {
+        foreach (var s in Systems) s.OnSceneLeaving(scene);
+    }
+
     internal void OnSceneBuilding(string name)
     {
         foreach (var s in Systems) s.OnSceneBuilding(name);
@@ -224,6 +229,8 @@ public interface IEngineSystem
     void Update(Engine engine) { }
     void OnSceneUnloaded(Scene scene) { }
     void OnSceneLoaded(Scene scene) { }
+    /// <summary>A switch is about to tear <paramref name="scene"/> down; its objects are all still there.</summary>
+    void OnSceneLeaving(Scene scene) { }
     /// <summary>The old scene is gone and <paramref name="name"/> is about to be built: the state a load starts from.</summary>
     void OnSceneBuilding(string name) { }
 }

@@ -169,6 +169,7 @@ public sealed class SceneDirector
         NoteRequest();
         _engine.Prefs.Flush();
         var old = Active;
+        _engine.OnSceneLeaving(old);
         _engine.Lifecycle.DestroySceneObjects(old);
         _engine.Sequences.DropDestroyed();
         _engine.OnSceneUnloaded(old);

@@ -3,14 +3,11 @@ namespace Quendrix.Platform.Controls;
 // Copying a frame's input out and putting one back (replays): what the game reads, not the raw devices.
 public sealed partial class InputState
 {
-    private static readonly Key[] KnownKeys = BuildKnownKeys();
-
     /// <summary>This frame's input as the game reads it (call after EndFrame).</summary>
     public void Capture(ref InputFrame frame)
     {
         frame.KeyCount = 0;
-        for (int i = 0; i < KnownKeys.Length; i++)
-            if (_held.Contains(KnownKeys[i])) frame.AddKey((ushort)KnownKeys[i]);
+        foreach (var k in _held) frame.AddKey((ushort)k);
         frame.Horizontal = GetAxisRaw("Horizontal");
         frame.Vertical = GetAxisRaw("Vertical");
         frame.Acceleration = Acceleration;
@@ -44,14 +41,6 @@ public sealed partial class InputState
     public void CapturePrevious(ref InputFrame frame)
     {
         frame.KeyCount = 0;
-        for (int i = 0; i < KnownKeys.Length; i++)
-            if (_prevHeld.Contains(KnownKeys[i])) frame.AddKey((ushort)KnownKeys[i]);
-    }
-
-    private static Key[] BuildKnownKeys()
-    {
-        var list = new List<Key>();
-        foreach (var k in Enum.GetValues<Key>()) if (k != Key.None && !list.Contains(k)) list.Add(k);
-        return list.ToArray();
+        foreach (var k in _prevHeld) frame.AddKey((ushort)k);
     }
 }

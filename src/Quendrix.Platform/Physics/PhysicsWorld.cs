@@ -112,9 +112,9 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private static ulong Mix(ulong h, float v)
     {
-        uint bits = (uint)BitConverter.SingleToInt32Bits(v);
-        for (int k = 0; k < 4; k++) { h ^= (bits >> (8 * k)) & 0xFF; h *= 1099511628211UL; }
-        return h;
+        // Word at a time: it runs every frame of a recorded ride.
+        h ^= (uint)BitConverter.SingleToInt32Bits(v);
+        return h * 1099511628211UL;
     }
 
     public Vector3 Gravity

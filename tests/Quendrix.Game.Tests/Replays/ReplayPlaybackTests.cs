@@ -82,3 +82,47 @@ public class ReplayPlaybackTests
         Assert.Null(host.Engine.Pacer);
     }
 }
+
+public class WatchReplayInGameTests
+{
+    /// <summary>Presses WATCH REPLAY from inside a frame, as a click does.</summary>
+    private sealed class PressWatch : Behaviour
+    {
+        public int AtFrame;
+        public override void Update()
+        {
+            if (Time.FrameCount == AtFrame) new Quendrix.Game.Replays.WatchReplay().Watch();
+        }
+    }
+
+    [Fact]
+    public void Watch_replay_in_the_middle_of_a_session_plays_the_attempt_just_ridden_the_same()
+    {
+        using var host = new TestHost();
+        Quendrix.Game.Boot.GameState.ResetAll();
+        Quendrix.Showcase.Autopilot.Install(host.Engine);
+        try
+        {
+            Assert.True(Quendrix.Game.Boot.GameBoot.Start(host.Engine, null, 0, 0));
+            host.Step(900);
+            // A new attempt loaded from inside a frame, after a session's worth of physics and scenes.
+            UIScript.crashCount = 0;
+            Prefs.SetInt(PrefKeys.Counting, 0);
+            SceneManager.LoadScene(Names.Scenes.GamePlay);
+            host.Step(700);
+            var press = new SceneObject("press").AddComponent<PressWatch>();
+            press.AtFrame = Time.FrameCount + 3;
+            host.Step(3);
+        }
+        finally { Quendrix.Showcase.Autopilot.Uninstall(); }
+        var rec = Quendrix.Game.Replays.Replays.RecorderOf(host.Engine)!;
+        var run = rec.LastAttempt!;
+        Assert.True(run.LoadedInFrame);
+        Assert.Equal(703, run.Frames);
+        host.Engine.Run(run.Frames + 2);
+        var viewer = host.Engine.Pacer as ReplayViewer;
+        Assert.NotNull(viewer);
+        Assert.True(viewer!.Player.Done);
+        Assert.Equal(run.FinalHash, viewer.Player.EndHash);
+    }
+}
