@@ -18,8 +18,8 @@ public sealed class GhostRider : Behaviour
 
     /// <summary>The best run's poses.</summary>
     public GhostPoses? poses;
-    /// <summary>Gives the attempt's clock.</summary>
-    public ReplayRecorder? recorder;
+    /// <summary>Seconds since the level's load on the ride's clock (the attempt's, or the replay's).</summary>
+    public Func<float>? clock;
 
     private struct Part
     {
@@ -53,9 +53,9 @@ public sealed class GhostRider : Behaviour
 
     private void Place()
     {
-        if (poses == null || recorder == null) return;
+        if (poses == null || clock == null) return;
         if (!_built && !Build()) return;
-        float t = recorder.AttemptTime(Engine.Current);
+        float t = clock();
         bool on = t <= poses.Duration;
         for (int i = 0; i < _parts.Count; i++)
         {

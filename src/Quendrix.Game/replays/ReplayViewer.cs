@@ -100,9 +100,18 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         // The ride plays again to its dialogs: what they write (coins, records) must not reach the player's store.
         _engine.Prefs.OpenSandbox();
         Time.TimeScale = 1f;
+        _engine.SceneLoaded += OnLoaded;
         _player.Begin(_engine);
         _engine.AddDrawPass(this);
         Log.Write($"Replay of level {file.Level} on bike {file.Bike}: {file.Frames} frames");
+    }
+
+    // The ride watched races the level's best run too (unless it is that run).
+    private void OnLoaded(Scene scene)
+    {
+        if (_player == null || scene.Name != Names.Scenes.GamePlay) return;
+        var file = _player.File;
+        RideExtras.Add(_engine, file.Level, () => (float)(_engine.ScaledTime - file.ScaledTime), null, file);
     }
 
     /// <summary>Runs a viewer action now (the buttons and keys end up here, between frames).</summary>
@@ -136,6 +145,7 @@ public sealed class ReplayViewer : IFramePacer, IDrawPass
         if (_closed) return;
         _closed = true;
         _player?.Stop(_engine);
+        _engine.SceneLoaded -= OnLoaded;
         if (ReferenceEquals(_engine.Pacer, this)) _engine.Pacer = null;
         _engine.RemoveDrawPass(this);
         _engine.Prefs.CloseSandbox();

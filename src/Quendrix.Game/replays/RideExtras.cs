@@ -9,18 +9,26 @@ public static class RideExtras
 {
     public const string GhostName = "Ghost";
     public const string SplitsName = "Splits";
-    /// <summary>Where the split shows: under the HUD's clock, centred at the top.</summary>
+    /// <summary>Where the split shows: centred, under the checkpoint banner (clear of the score and the clock).</summary>
     public static readonly Vector2 SplitAt = new(0.5f, 1f);
-    public static readonly Vector2 SplitOffset = new(0f, -120f);
+    public static readonly Vector2 SplitOffset = new(0f, -335f);
 
     private static string? _bestPath;
     private static DateTime _bestStamp;
     private static ReplayFile? _best;
     private static GhostPoses? _bestPoses;
 
-    public static void Add(Engine engine, ReplayRecorder recorder)
+    /// <summary>Into a ride being recorded: the ghost on the attempt's clock, and the splits kept with the attempt.</summary>
+    public static void Add(Engine engine, ReplayRecorder recorder) => Add(engine, recorder.Level, () => recorder.AttemptTime(engine), recorder, null);
+
+    /// <summary>
+    /// Into a ride: the best run of <paramref name="level"/> as a ghost on <paramref name="clock"/> (seconds since the
+    /// level's load) and its splits. A replay being watched (<paramref name="watching"/>) gets no ghost of itself.
+    /// </summary>
+    public static void Add(Engine engine, int level, Func<float> clock, ReplayRecorder? recorder, ReplayFile? watching)
     {
-        var best = Best(engine, recorder.Level, out var poses);
+        var best = Best(engine, level, out var poses);
+        if (best != null && watching != null && best.FinalHash == watching.FinalHash && best.Frames == watching.Frames) { best = null; poses = null; }
         var splits = new SceneObject(SplitsName).AddComponent<SplitWatch>();
         splits.recorder = recorder;
         splits.best = best?.Splits ?? Array.Empty<float>();
@@ -32,7 +40,7 @@ public static class RideExtras
         {
             var ghost = new SceneObject(GhostName).AddComponent<GhostRider>();
             ghost.poses = poses;
-            ghost.recorder = recorder;
+            ghost.clock = clock;
         }
     }
 

@@ -61,6 +61,7 @@ public sealed class SplitWatch : Behaviour
         if (index < 0 || index >= best.Length || !float.IsFinite(best[index]) || label == null) return;
         float diff = rideTime - best[index];
         label.Text = Format(diff);
+        Log.Write($"Split at checkpoint {index + 1}: {label.Text}");
         label.Color = diff < 0f ? AheadColor : BehindColor;
         label.Enabled = true;
         _shownFor = 0f;
