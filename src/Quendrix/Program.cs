@@ -31,7 +31,8 @@ public static class Program
     public static int Run(Options o)
     {
         // A launch shows the logo for seconds with nothing to do: compile and read what the first level needs meanwhile.
-        if (o.Level == null && o.Bike == null && o.Scene == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
+        // Not for a replay: the warm-up's physics takes body ids from the same counter, and a replay needs the ride's own.
+        if (o.Level == null && o.Bike == null && o.Scene == null && o.ReplayPath == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
             Prewarm.Start(new Action[] { ReadLevels }, typeof(Jitter2.World).Assembly, typeof(Engine).Assembly, typeof(GameBoot).Assembly);
         ScriptedInput? script = null;
         if (o.InputFile != null)
