@@ -24,13 +24,17 @@ public sealed class Options
     public string? LevelFilePath;
     /// <summary>A level file to open in the editor.</summary>
     public string? EditPath;
+    /// <summary>Where the attempt is written when it ends.</summary>
+    public string? RecordPath;
+    /// <summary>A replay to play back instead of riding.</summary>
+    public string? ReplayPath;
 
     public const int DefaultFps = 60;
     public const int MaxFps = 1000;
 
     public const string Usage =
         "usage: Quendrix [--headless] [--frames N] [--scene NAME] [--level N] [--bike N] [--prefs PATH] " +
-        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot] [--level-file PATH] [--edit PATH]";
+        "[--input FILE] [--screenshot PATH] [--fps N] [--bench] [--autopilot] [--level-file PATH] [--edit PATH] [--record FILE] [--replay FILE]";
 
     /// <summary>Parses the arguments; null with an error message when they are wrong.</summary>
     public static Options? Parse(string[] args, out string error)
@@ -86,6 +90,14 @@ public sealed class Options
                     o.EditPath = Next();
                     if (string.IsNullOrWhiteSpace(o.EditPath)) { error = "--edit takes the path of a level file"; return null; }
                     break;
+                case "--record":
+                    o.RecordPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record takes a file path"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayPath = Next();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay takes a replay file"; return null; }
+                    break;
                 case "--help": case "-h":
                     error = ""; return null;
                 default:
@@ -93,6 +105,9 @@ public sealed class Options
             }
         }
         if (o.LevelFilePath != null && (o.Level != null || o.EditPath != null)) { error = "--level-file plays its own level: leave out --level and --edit"; return null; }
+        if (o.ReplayPath != null && (o.Autopilot || o.InputFile != null || o.Level != null || o.Bike != null || o.Scene != null || o.RecordPath != null))
+        { error = "--replay rides the replay's own level, bike and input: leave out --level, --bike, --scene, --input, --autopilot and --record"; return null; }
+        if (o.Fps != null && o.ReplayPath != null) { error = "--replay keeps the frame times it was recorded with; leave out --fps"; return null; }
         if (o.Fps != null && !o.Headless) { error = "--fps is for headless runs (add --headless); the window keeps the display's pace"; return null; }
         return o;
     }

@@ -32,7 +32,8 @@ public static class Program
     {
         // A launch shows the logo for seconds with nothing to do: compile and read what the first level needs meanwhile.
         // A run straight into a scene gets the physics, the level files and the sounds made beside its first build.
-        if (Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
+        // Not for a replay: the warm-up's physics takes body ids from the same counter, and a replay needs the ride's own.
+        if (o.ReplayPath == null && Environment.GetEnvironmentVariable("QUENDRIX_PREWARM") != "0")
         {
             bool launch = o.Level == null && o.Bike == null && o.Scene == null;
             Prewarm.Start(new Action[] { () => ReadLevels(o.Level ?? 0) },
@@ -75,7 +76,20 @@ public static class Program
             Quendrix.Game.Editor.EditorSession.OpenOnLoad = Path.GetFullPath(o.EditPath);
             scene ??= Quendrix.Game.Shared.Names.Scenes.Editor;
         }
-        if (!GameBoot.Start(engine, scene, level, o.Bike))
+        var recorder = Quendrix.Game.Replays.Replays.RecorderOf(engine);
+        if (recorder != null && o.RecordPath != null) recorder.RecordPath = Path.GetFullPath(o.RecordPath);
+        Quendrix.Game.Replays.ReplayViewer? viewer = null;
+        if (o.ReplayPath != null)
+        {
+            var replay = Quendrix.Game.Replays.ReplayStore.Read(o.ReplayPath, out var replayError);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"Quendrix: the replay cannot be played: {replayError}");
+                return 2;
+            }
+            viewer = Quendrix.Game.Replays.ReplayViewer.Open(engine, replay, quitAtExit: true);
+        }
+        else if (!GameBoot.Start(engine, scene, level, o.Bike))
         {
             Console.Error.WriteLine($"Quendrix: unknown scene \"{o.Scene}\"");
             Console.Error.WriteLine(Options.Usage);
@@ -105,6 +119,7 @@ public static class Program
         string? shotFailure = null;
         if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath), out var why))
             Console.Error.WriteLine(shotFailure = $"Quendrix: no screenshot was taken ({why})");
+        recorder?.End(engine);
         engine.Shutdown();
         if (prefs.IsDirty && prefs.SaveProblem != null)
             Console.Error.WriteLine($"Quendrix: progress of this session was not saved to {prefs.Path}: {prefs.SaveProblem}");

@@ -17,6 +17,7 @@ public static class GameBoot
         Bikes.AddBenchFigures,
         Quendrix.Game.Levels.TrackView.AddBenchFigures,
         Quendrix.Game.Editor.EditorBuilder.Install,
+        Quendrix.Game.Replays.Replays.Install,
     };
 
     public static void Configure(Engine engine)

@@ -27,6 +27,13 @@ public static class GameState
         AudioListener.Volume = 1f;
     }
 
+    /// <summary>The ride's and the flow's values as a fresh attempt finds them (a replay starts from there).</summary>
+    public static void ResetRideForReplay()
+    {
+        ResetRide();
+        ResetFlow();
+    }
+
     /// <summary>The bike, the rider's trigger and the checkpoints.</summary>
     private static void ResetRide()
     {
@@ -87,6 +94,7 @@ public static class GameState
         GameBoot.Setup.Add(AdServices.InstallDesktop);
         GameBoot.Setup.Add(Bikes.AddBenchFigures);
         GameBoot.Setup.Add(TrackView.AddBenchFigures);
+        GameBoot.Setup.Add(Quendrix.Game.Replays.Replays.Install);
         var folder = Path.Combine(AppContext.BaseDirectory, "levels");
         if (LevelLibrary.Folder != folder)
         {

@@ -108,6 +108,7 @@ public static partial class MenuBuilder
         }
         record.bestTime = Ui.Label(tile, "BestTime", UiRect.At(Anchors.Top, new Vector2(0f, 130f), new Vector2(174f, 26f)), LevelTile.NoTime, 22f);
         record.bestTime.Color = UiTheme.Shade(UiTheme.White, -0.15f);
+        Replays.BestRunButton.AddTo(tile, level);
     }
 
     /// <summary>The stars earned over all levels, beside the coins.</summary>

@@ -30,6 +30,7 @@ public static partial class MenuBuilder
         fps.IsOn = Quendrix.Game.Play.FpsSwitch.Wanted;
         fps.AddListener(Quendrix.Game.Play.FpsSwitch.Set);
         root.AddComponent<FpsToggleSync>().toggle = fps;
+        Quendrix.Game.Replays.GhostsSetting.Build(t, root, Cell(420f, 372f, 150f, 52f), Cell(580f, 376f, 120f, 48f));
 
         // The steering slider lives here beside the volume bars it shares.
         var sens = root.AddComponent<Sensitivity>();

@@ -289,11 +289,15 @@ public static partial class GamePlayBuilder
         result.newBest = newBest.SceneObject;
 
         DialogButtonAt(st, "Next", -200f, "NEXT LEVEL", ui, nameof(UIScript.Btn_Next), accent: true);
-        DialogButtonAt(st, "Restart", -130f, "RESTART", ui, nameof(UIScript.Btn_Restart));
+        // Restart and the replay of this attempt share a row.
+        var again = Ui.Group(st, "AgainRow", UiRect.At(Anchors.Bottom, new(0f, -130f), new(620f, 60f)));
+        var restart = Ui.Button(again.Transform, "Restart", UiRect.At(Anchors.Left, new(0f, 0f), new(300f, 60f)), "RESTART", ui, nameof(UIScript.Btn_Restart));
+        var watch = Ui.Button(again.Transform, "WatchReplay", UiRect.At(Anchors.Right, new(0f, 0f), new(300f, 60f)), Replays.WatchReplay.Caption,
+            success.SceneObject.AddComponent<Replays.WatchReplay>(), nameof(Replays.WatchReplay.Watch));
         var row = Ui.Group(st, "Row", UiRect.At(Anchors.Bottom, new(0f, -40f), new(620f, 60f)));
         var levels = Ui.Button(row.Transform, "Levels", UiRect.At(Anchors.Left, new(0f, 0f), new(300f, 60f)), "LEVEL LIST", ui, nameof(UIScript.BtnLevels));
         var menu = Ui.Button(row.Transform, "MainMenu", UiRect.At(Anchors.Right, new(0f, 0f), new(300f, 60f)), "MAIN MENU", ui, nameof(UIScript.Btn_MainMenu));
-        foreach (var b in new[] { levels, menu })
+        foreach (var b in new[] { restart, watch, levels, menu })
         {
             b.CornerRadius = 16f;
             b.AddListener(PlayClick);

@@ -39,6 +39,8 @@ public static class PrefKeys
     public const string UnlockedVehicles = "UnlockedVehicles";
     public const string Mode = "Mode";
     public const string Money = "money";
+    /// <summary>1: the best run rides along as a ghost (the default); 0: no ghosts.</summary>
+    public const string Ghosts = "Ghosts";
 
     private static readonly string[] UnlockedCache = BuildUnlocked(64);
 

@@ -26,6 +26,7 @@ public static class PrefRules
         .Int(PrefKeys.Quality)
         .Int(PrefKeys.DayNightMode)
         .Int(PrefKeys.ShowFps, 0, 1)
+        .Int(PrefKeys.Ghosts, 0, 1)
         .Int(PrefKeys.FirstTime)
         .Int(PrefKeys.Mission1)
         .Int(PrefKeys.SelectedCar)

@@ -10,6 +10,16 @@ public sealed partial class Engine
     private readonly List<IDrawPass> _drawPasses = new();
     private readonly List<Action<InputState>> _inputPollers = new();
     private readonly List<Action> _shutdownActions = new();
+    private readonly List<IFrameHook> _frameHooks = new();
+
+    /// <summary>Adds a hook once; hooks hear each frame's finished input in the order added.</summary>
+    public void AddFrameHook(IFrameHook hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        if (!_frameHooks.Contains(hook)) _frameHooks.Add(hook);
+    }
+
+    public bool RemoveFrameHook(IFrameHook hook) => _frameHooks.Remove(hook);
 
     /// <summary>2D passes in draw order; the window backend draws them after the 3D scene, headless draws nothing.</summary>
     public IReadOnlyList<IDrawPass> DrawPasses => _drawPasses;

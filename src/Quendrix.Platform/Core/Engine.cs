@@ -46,6 +46,14 @@ public sealed partial class Engine : IDisposable
     /// <summary>Scaled seconds since start, in double precision (sequence waits compare against it).</summary>
     public double ScaledTime { get; private set; }
     public double UnscaledTime { get; private set; }
+    /// <summary>The clocks as the current (or last) frame found them, before its time was added.</summary>
+    public EngineClock ClockAtFrameStart { get; private set; }
+    /// <summary>The clocks now.</summary>
+    public EngineClock Clock => new(ScaledTime, UnscaledTime, _fixedAccumulator, Time.FrameCount, Time.FixedTickCount, Time.TimeScale);
+    /// <summary>True while a frame runs (a scene switched inside a frame, not before the first one).</summary>
+    public bool InFrame { get; private set; }
+    /// <summary>When set, it paces the loop (replays); otherwise one frame per turn at the backend's time.</summary>
+    public IFramePacer? Pacer { get; set; }
     public bool QuitRequested => _quitRequested || Backend.CloseRequested;
 
     /// <summary>Frame-time samples of the last frames in milliseconds (benchmarks).</summary>
@@ -71,11 +79,16 @@ public sealed partial class Engine : IDisposable
     }
 
     /// <summary>One frame in the fixed order: switch, start, input, physics, ticks, sequences, late, draw, end.</summary>
-    public void RunFrame(float realDelta)
+    public void RunFrame(float realDelta) => RunFrame(realDelta, true);
+
+    /// <summary>One frame; <paramref name="draw"/> false skips the drawing (a replay run faster than the screen).</summary>
+    public void RunFrame(float realDelta, bool draw)
     {
         if (float.IsNaN(realDelta) || realDelta < 0f)
             throw new ArgumentOutOfRangeException(nameof(realDelta), realDelta, "A frame's time step must be 0 or more.");
         long t0 = Stopwatch.GetTimestamp();
+        ClockAtFrameStart = Clock;
+        InFrame = true;
         float unscaled = MathF.Min(realDelta, Time.MaxRealDelta);
         float scaled = unscaled * Time.TimeScale;
         Time.UnscaledDeltaTime = unscaled;
@@ -95,6 +108,7 @@ public sealed partial class Engine : IDisposable
         Backend.PollInput(Input, _inputPollers);
         Script?.Apply(Input, (float)UnscaledTime);
         Input.EndFrame();
+        for (int i = 0; i < _frameHooks.Count; i++) _frameHooks[i].AfterInput(this, realDelta);
         // 4. physics
         _fixedAccumulator += scaled;
         while (_fixedAccumulator >= Time.FixedStep - 1e-7)
@@ -114,14 +128,39 @@ public sealed partial class Engine : IDisposable
         // 7. late ticks
         Lifecycle.RunLateUpdate();
         // 8. draw
-        Backend.Draw(this);
+        if (draw) Backend.Draw(this);
         // 9. end of frame
         Lifecycle.ProcessDestroys();
         Scenes.AdvanceAsync();
         Prefs.MaybeFlush();
         if (Prefs.TakeNotice() is { } notice) UI.UiSystem.Of(this).ShowToast(notice, 8f); // once, so the player knows
         Scenes.NoteFrameEnd();
+        for (int i = 0; i < _frameHooks.Count; i++) _frameHooks[i].AfterFrame(this);
+        InFrame = false;
         Stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    /// <summary>A turn of the loop that advances nothing: input is read, the pacer hears of it, the frame is drawn.</summary>
+    public void HoldFrame()
+    {
+        Input.BeginFrame();
+        Backend.PollInput(Input, _inputPollers);
+        Input.EndFrame();
+        Pacer?.Held(this);
+        Backend.Draw(this);
+    }
+
+    /// <summary>Puts the clocks back to a frame start taken earlier (a replay starts where its ride started).</summary>
+    public void RestoreClock(EngineClock clock)
+    {
+        ScaledTime = clock.ScaledTime;
+        UnscaledTime = clock.UnscaledTime;
+        _fixedAccumulator = clock.FixedAccumulator;
+        Time.FrameCount = clock.FrameCount;
+        Time.FixedTickCount = clock.FixedTickCount;
+        Time.Elapsed = (float)ScaledTime;
+        Time.UnscaledElapsed = (float)UnscaledTime;
+        Time.TimeScale = clock.TimeScale;
     }
 
     /// <summary>The main loop: frames until quit, the window closes, or <paramref name="maxFrames"/> ran.</summary>
@@ -130,7 +169,14 @@ public sealed partial class Engine : IDisposable
         int frames = 0;
         while (!QuitRequested && (maxFrames == null || frames < maxFrames))
         {
-            RunFrame(Backend.NextFrameDelta());
+            if (Pacer is { } pacer)
+            {
+                int n = pacer.FramesThisTurn(this);
+                if (n <= 0) HoldFrame();
+                float backendDelta = Backend.NextFrameDelta();
+                for (int i = 0; i < n; i++) RunFrame(pacer.NextDelta(this, backendDelta), i == n - 1);
+            }
+            else RunFrame(Backend.NextFrameDelta());
             frames++;
             afterFrame?.Invoke(this);
         }
@@ -141,6 +187,16 @@ public sealed partial class Engine : IDisposable
     {
         Physics?.OnSceneUnloaded(scene);
         foreach (var s in Systems) s.OnSceneUnloaded(scene);
+    }
+
+    internal void OnSceneLeaving(Scene scene)
+    {
+        foreach (var s in Systems) s.OnSceneLeaving(scene);
+    }
+
+    internal void OnSceneBuilding(string name)
+    {
+        foreach (var s in Systems) s.OnSceneBuilding(name);
     }
 
     internal void OnSceneLoaded(Scene scene)
@@ -173,6 +229,10 @@ public interface IEngineSystem
     void Update(Engine engine) { }
     void OnSceneUnloaded(Scene scene) { }
     void OnSceneLoaded(Scene scene) { }
+    /// <summary>A switch is about to tear <paramref name="scene"/> down; its objects are all still there.</summary>
+    void OnSceneLeaving(Scene scene) { }
+    /// <summary>The old scene is gone and <paramref name="name"/> is about to be built: the state a load starts from.</summary>
+    void OnSceneBuilding(string name) { }
 }
 
 /// <summary>Frame times in a ring buffer, for the frame-time percentiles.</summary>

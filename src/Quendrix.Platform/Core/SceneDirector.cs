@@ -169,9 +169,11 @@ public sealed class SceneDirector
         NoteRequest();
         _engine.Prefs.Flush();
         var old = Active;
+        _engine.OnSceneLeaving(old);
         _engine.Lifecycle.DestroySceneObjects(old);
         _engine.Sequences.DropDestroyed();
         _engine.OnSceneUnloaded(old);
+        _engine.OnSceneBuilding(name);
         var scene = new Scene(name, index);
         Active = scene;
         CreationTarget = scene;

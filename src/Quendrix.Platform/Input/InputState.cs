@@ -10,7 +10,7 @@ public enum InputDevice { Keyboard, Gamepad }
 /// what is held on them; with <see cref="Bindings"/> set, the game keys and the axes "Horizontal" and "Vertical"
 /// the game reads are made from those through the player's bindings, here and nowhere else.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _prevHeld = new();

@@ -95,6 +95,32 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     public int BodyCount => _bodies.Count;
     public int StepCount => _stepIndex;
 
+    /// <summary>
+    /// A hash of every rigid body's pose (position and rotation, bit for bit, in the world's order): two rides
+    /// that end with the same hash ended in the same state.
+    /// </summary>
+    public ulong PoseHash()
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsDestroyed) continue;
+            var p = b.Position;
+            var q = b.Rotation;
+            h = Mix(h, p.X); h = Mix(h, p.Y); h = Mix(h, p.Z);
+            h = Mix(h, q.X); h = Mix(h, q.Y); h = Mix(h, q.Z); h = Mix(h, q.W);
+        }
+        return h;
+    }
+
+    private static ulong Mix(ulong h, float v)
+    {
+        // Word at a time: it runs every frame of a recorded ride.
+        h ^= (uint)BitConverter.SingleToInt32Bits(v);
+        return h * 1099511628211UL;
+    }
+
     public Vector3 Gravity
     {
         get => J.Gravity.N();

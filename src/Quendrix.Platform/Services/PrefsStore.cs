@@ -72,6 +72,34 @@ public sealed class PrefsStore
         _dirty = true;
     }
 
+    private Dictionary<string, int>? _sandboxInts;
+    private Dictionary<string, float>? _sandboxFloats;
+
+    /// <summary>True while changes are kept in memory only (a replay rides with the player's progress untouched).</summary>
+    public bool InSandbox => _sandboxInts != null;
+
+    /// <summary>Saves what is there, then keeps every later change in memory until <see cref="CloseSandbox"/>.</summary>
+    public void OpenSandbox()
+    {
+        if (InSandbox) return;
+        Flush();
+        _sandboxInts = new Dictionary<string, int>(_ints, StringComparer.Ordinal);
+        _sandboxFloats = new Dictionary<string, float>(_floats, StringComparer.Ordinal);
+    }
+
+    /// <summary>Puts every value back as it was when the sandbox opened; nothing from inside it was saved.</summary>
+    public void CloseSandbox()
+    {
+        if (_sandboxInts == null || _sandboxFloats == null) return;
+        _ints.Clear();
+        foreach (var kv in _sandboxInts) _ints[kv.Key] = kv.Value;
+        _floats.Clear();
+        foreach (var kv in _sandboxFloats) _floats[kv.Key] = kv.Value;
+        _sandboxInts = null;
+        _sandboxFloats = null;
+        _dirty = false;
+    }
+
     public void DeleteAll()
     {
         _ints.Clear();
@@ -97,7 +125,7 @@ public sealed class PrefsStore
     {
         _dirty = false;
         _sinceSave.Restart();
-        if (Path == null) return;
+        if (Path == null || InSandbox) return;
         if (_blocked != null)
         {
             _dirty = true; // nothing is written over what is there; progress stays in memory

@@ -19,9 +19,10 @@ internal static class RaylibFonts
             Default = Raylib.GetFontDefault();
             return;
         }
-        // Latin-1 covers every label the game shows.
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        // Latin-1 covers the labels, and the minus sign the split times lead with.
+        var codepoints = new int[225];
+        for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        codepoints[224] = 0x2212;
         var font = Raylib.LoadFontEx(path, Fonts.BaseSize, codepoints, codepoints.Length);
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
