@@ -20,7 +20,7 @@ public class GhostTests
         // The test watches the same bodies the recorder samples, at every frame's end.
         var seen = new List<(float t, Vector3[] p, Quaternion[] q)>();
         var bodies = new List<RigidBody>();
-        var run = ReplayKit.Record(1500, during: host =>
+        var run = ReplayKit.Record(2400, during: host =>
         {
             var rec = Quendrix.Game.Replays.Replays.RecorderOf(host.Engine)!;
             var bike = Motorcycle_Controller.Instance;
@@ -30,7 +30,7 @@ public class GhostTests
         });
         var poses = GhostPoses.Read(run.PoseData);
         Assert.NotNull(poses);
-        Assert.InRange(poses!.SampleCount, 200, 300);
+        Assert.InRange(poses!.SampleCount, 300, 450);
         var sampleTimes = new HashSet<float>();
         for (int i = 0; i < poses.SampleCount; i++) sampleTimes.Add(poses.TimeAt(i));
         int compared = 0;
@@ -59,7 +59,7 @@ public class GhostTests
     [Fact]
     public void The_ghost_draws_the_bikes_meshes_translucent_at_the_best_runs_poses_and_leaves_after_its_end()
     {
-        var run = ReplayKit.Record(1500);
+        var run = ReplayKit.Record(2400);
         using var host = new TestHost();
         GameState.ResetAll();
         Assert.True(ReplayStore.OfferBest(host.Engine.Prefs, run));
@@ -105,7 +105,7 @@ public class GhostTests
     [Fact]
     public void With_ghosts_switched_off_no_ghost_rides()
     {
-        var run = ReplayKit.Record(1500);
+        var run = ReplayKit.Record(2400);
         using var host = new TestHost();
         GameState.ResetAll();
         Assert.True(ReplayStore.OfferBest(host.Engine.Prefs, run));

@@ -15,7 +15,7 @@ public class ReplayPlaybackTests
     [InlineData(144)]
     public void An_autopilot_ride_played_back_in_another_engine_ends_in_the_same_pose_bit_for_bit(int fps)
     {
-        var run = ReplayKit.Record(fps * 32, frameDelta: 1f / fps);
+        var run = ReplayKit.Record(fps * 42, frameDelta: 1f / fps);
         Assert.Equal(ReplayOutcome.Finish, run.Outcome);
         var player = ReplayKit.Play(run);
         Assert.True(player.Done);
@@ -27,7 +27,7 @@ public class ReplayPlaybackTests
     public void A_ride_through_a_crash_and_its_reload_plays_back_the_same()
     {
         int crashes = 0;
-        var run = ReplayKit.Record(1500, autopilot: false, rider: ReplayKit.Looper(() => (float)Engine.Current.UnscaledTime),
+        var run = ReplayKit.Record(1500, autopilot: false, rider: ReplayKit.Looper(() => (float)Engine.Current.UnscaledTime), level: 2,
             during: _ => crashes = Math.Max(crashes, UIScript.crashCount));
         // The ride must really have reloaded the level inside the attempt, or this shows nothing.
         Assert.True(crashes > 0, "the scripted rider never crashed");
@@ -59,7 +59,7 @@ public class ReplayPlaybackTests
     [Fact]
     public void Watching_a_finished_ride_again_pays_nothing_and_writes_no_record()
     {
-        var run = ReplayKit.Record(1800);
+        var run = ReplayKit.Record(2400);
         Assert.Equal(ReplayOutcome.Finish, run.Outcome);
         using var host = new TestHost();
         Quendrix.Game.Boot.GameState.ResetAll();

@@ -21,7 +21,7 @@ public class SplitTests
     [Fact]
     public void Every_checkpoint_keeps_its_split_and_the_next_ride_shows_its_difference_for_two_seconds()
     {
-        var best = ReplayKit.Record(1500);
+        var best = ReplayKit.Record(2400);
         Assert.Equal(3, best.Splits.Length);
         Assert.All(best.Splits, s => Assert.InRange(s, 0.5f, best.FinishTime));
         Assert.True(best.Splits[0] < best.Splits[1] && best.Splits[1] < best.Splits[2]);
