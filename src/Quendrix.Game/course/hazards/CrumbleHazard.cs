@@ -38,7 +38,8 @@ public sealed class CrumbleHazard : IHazardKind
             plank.Transform.Position = new Vector3(h.X + w * (i + 0.5f), y - 0.15f, 0f);
             var r = plank.AddComponent<MeshRenderer>();
             r.Mesh = Mesh.Box(w * 0.94f, 0.3f, HazardKit.TrackDepth - 0.8f);
-            r.SharedMaterial = i % 2 == 0 ? kit.Wood : kit.Theme.Look.Trunk;
+            // Pale and mid planks: a bridge that reads against dark stands and pits alike.
+            r.SharedMaterial = i % 2 == 0 ? kit.Wood : kit.PalePlank;
             plank.AddComponent<BoxCollider>().Size = new Vector3(w, 0.3f, HazardKit.TrackDepth - 0.8f);
             plank.AddComponent<AddRigidBody>();
         }

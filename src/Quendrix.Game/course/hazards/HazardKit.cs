@@ -29,6 +29,8 @@ public sealed class HazardKit
     /// <summary>The level template's root.</summary>
     public SceneObject Root => _c.Root;
     public Material Wood => _c.Wood;
+    /// <summary>The pale cut-wood tone (log ends, light planks).</summary>
+    public Material PalePlank => _c.LogEnd;
     public Material Metal => _c.Metal;
     /// <summary>The red of warning stripes.</summary>
     public Material Hazard => _c.Hazard;
