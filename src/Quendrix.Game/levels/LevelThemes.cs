@@ -170,7 +170,7 @@ public static class LevelThemes
                 break;
             case "stadium":
                 // A brown dirt lane on striped turf, white edges, grandstands and floodlights.
-                Ground("#8A5230", "#4A2C18", "#5CBC3E"); Ramps("#2A5AE0", "#1A3A90", "#4A7AF0");
+                Ground("#B0703F", "#4A2C18", "#5CBC3E"); Ramps("#2A5AE0", "#1A3A90", "#4A7AF0");
                 Leaves("#2E7E4A", "#4A3A2A"); Hills("#3A4660", "#E8412C"); t.Trees = TreeStyle.None; Rim("#FFFFFF");
                 t.Backdrop = Backdrop.Stands;
                 t.DaySky = Sky("#1A4AA8", "#C8D8F8", "#98B8E8", "#B8C8E0", "#5A5248");
