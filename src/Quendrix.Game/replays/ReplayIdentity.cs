@@ -5,7 +5,7 @@ using Quendrix.Game.Riding;
 
 namespace Quendrix.Game.Replays;
 
-/// <summary>What a replay must match to play back: the level file's content, the bike's spec and the game's version.</summary>
+/// <summary>What a replay must match to play back: the level file's content, the bike's build (`BikeSpec`) and the game's version.</summary>
 public static class ReplayIdentity
 {
     private static readonly Dictionary<string, byte[]> LevelHashes = new();
@@ -26,7 +26,7 @@ public static class ReplayIdentity
     /// <summary>Forgets the hashes read (a test that rewrites a level file).</summary>
     public static void Forget() { lock (LevelHashes) LevelHashes.Clear(); }
 
-    /// <summary>The first 8 bytes of the SHA-256 of the bike's spec (every number that shapes how it rides).</summary>
+    /// <summary>The first 8 bytes of the SHA-256 of the bike's `BikeSpec` (every number that shapes how it rides).</summary>
     public static byte[] BikeHash(int bike)
     {
         if (bike < 0 || bike >= Bikes.Count) return new byte[8];
