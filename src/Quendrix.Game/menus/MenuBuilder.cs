@@ -41,6 +41,8 @@ public static partial class MenuBuilder
 
     public static void Build(Scene scene)
     {
+        // Back in the menus, the built-in levels are the game's again (after a player's own level).
+        Quendrix.Game.Play.CustomLevel.End();
         var r = new Refs();
         // The routing reads "loadScene" first, before the main menu's start clears it.
         var routing = new SceneObject("EnableRespectivePanels").AddComponent<EnableRespectivePanels>();

@@ -52,7 +52,15 @@ public static class ReplayStore
     {
         if (prefs.Path == null) return null;
         var dir = Path.GetDirectoryName(prefs.Path) ?? ".";
-        return Path.Combine(dir, $"{Path.GetFileNameWithoutExtension(prefs.Path)}.best-{level:00}{Extension}");
+        string stem = Path.GetFileNameWithoutExtension(prefs.Path);
+        // A player's own level rides in a built-in level's slot: it keeps its own best run, and never touches that
+        // level's; a test ride in the editor keeps none.
+        if (Quendrix.Game.Play.CustomLevel.Active && Quendrix.Game.Play.CustomLevel.File?.Level == level)
+        {
+            if (Quendrix.Game.Play.CustomLevel.IsTestRide || Quendrix.Game.Play.CustomLevel.Path is not string mine) return null;
+            return Path.Combine(dir, $"{stem}.best-my-{Quendrix.Game.Play.CustomLevel.RecordNumber(mine)}{Extension}");
+        }
+        return Path.Combine(dir, $"{stem}.best-{level:00}{Extension}");
     }
 
     /// <summary>The level's best run when there is a sound one for this game; null otherwise (a refused one is logged once).</summary>

@@ -420,3 +420,32 @@ public class EditorTests
         Assert.Equal(zoom * MathF.Pow(1.15f, 3f), EditorSession.Zoom, 0.001f);
     }
 }
+
+public class PlayerLevelBestRunTests
+{
+    [Fact]
+    public void A_players_level_keeps_its_own_best_run_and_a_test_ride_none_beside_the_built_in_ones()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        var builtIn = Quendrix.Game.Replays.ReplayStore.BestPath(host.Prefs, 0);
+        Assert.NotNull(builtIn);
+        var copy = Path.Combine(host.TempDir, "my-copy.json");
+        File.Copy(Path.Combine(LevelLibrary.Folder, LevelLibrary.FileName(0)), copy);
+        Assert.Null(PlayerLevels.BeginRide(copy));
+        var mine = Quendrix.Game.Replays.ReplayStore.BestPath(host.Prefs, 0);
+        Assert.NotNull(mine);
+        Assert.NotEqual(builtIn, mine);
+        // Another slot is not the player's level.
+        Assert.DoesNotContain("best-my", Quendrix.Game.Replays.ReplayStore.BestPath(host.Prefs, 1));
+
+        CustomLevel.Begin(CustomLevel.Kind.TestRide, LevelFile.Load(copy));
+        Assert.Null(Quendrix.Game.Replays.ReplayStore.BestPath(host.Prefs, 0));
+
+        // Back in the menu, level 0's own best run is the one again.
+        host.Load("Menu");
+        host.Step(2);
+        Assert.False(CustomLevel.Active);
+        Assert.Equal(builtIn, Quendrix.Game.Replays.ReplayStore.BestPath(host.Prefs, 0));
+    }
+}
