@@ -33,13 +33,13 @@ public static class LongCourse
     {
         var profile = CourseProfile.From(level);
         float lap = profile.EndX - profile.BeginX;
-        var copy = LevelFile.Parse(level.ToJson(), level.FileName);
+        var copy = level.Copy();
         var segments = new List<SegmentEntry>(copy.Segments);
         var props = new List<PropEntry>(copy.Props);
         var decor = new List<DecorEntry>(copy.Decor);
         for (int k = 1; k < laps; k++)
         {
-            var next = LevelFile.Parse(level.ToJson(), level.FileName);
+            var next = level.Copy();
             float dx = k * lap;
             segments.AddRange(next.Segments);
             foreach (var p in next.Props) { p.X += dx; props.Add(p); }

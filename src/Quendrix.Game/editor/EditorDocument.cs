@@ -44,12 +44,10 @@ public sealed class EditorDocument
 
     public EditorDocument(LevelFile level, string? path = null)
     {
-        Level = Copy(level);
+        Level = level.Copy();
         Path = path;
         Recheck();
     }
-
-    private static LevelFile Copy(LevelFile level) => LevelFile.Parse(level.ToJson(), level.FileName);
 
     /// <summary>The file as it would be saved now.</summary>
     public string ToJson() => Level.ToJson();

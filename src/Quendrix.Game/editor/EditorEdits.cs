@@ -146,11 +146,18 @@ public static class EditorEdits
 
     public static float? SegmentStart(EditorDocument doc, int index)
     {
-        var p = doc.Profile;
-        if (p == null) return null;
-        foreach (var piece in p.Pieces) if (piece.Segment == index) return piece.X0;
-        foreach (var gap in p.Gaps) if (gap.Segment == index) return gap.X0;
-        return null;
+        if (doc.Profile == null) return null;
+        var (from, to) = SegmentSpan(doc.Profile, index);
+        return from <= to ? from : null;
+    }
+
+    /// <summary>The stretch of course a segment's ground and pit cover; From past To when it covers none.</summary>
+    public static (float From, float To) SegmentSpan(CourseProfile p, int segment)
+    {
+        float from = float.MaxValue, to = float.MinValue;
+        foreach (var piece in p.Pieces) if (piece.Segment == segment) { from = MathF.Min(from, piece.X0); to = MathF.Max(to, piece.X1); }
+        foreach (var gap in p.Gaps) if (gap.Segment == segment) { from = MathF.Min(from, gap.X0); to = MathF.Max(to, gap.X1); }
+        return (from, to);
     }
 
     /// <summary>Moves an entry to <paramref name="x"/>; a hazard takes its parts (gate, bridge) along.</summary>

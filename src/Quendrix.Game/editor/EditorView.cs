@@ -128,7 +128,7 @@ public sealed class EditorView : IDrawPass
         {
             bool selected = EditorSession.Selected == new EntryRef(EntryList.Segment, i);
             if (!selected && !faulty.Contains(i)) continue;
-            var (from, to) = SegmentSpan(p, i);
+            var (from, to) = EditorEdits.SegmentSpan(p, i);
             if (from > to) continue;
             float a = layout.ToScreen(from, 0f).X, b = layout.ToScreen(to, 0f).X;
             d.Rect(new Rect2D(a, v.Y, MathF.Max(2f, b - a), v.Height), faulty.Contains(i) ? FaultShade : SelectShade);
@@ -139,14 +139,6 @@ public sealed class EditorView : IDrawPass
             var q = layout.ToScreen(piece.X0, piece.Y0);
             d.Line(q, q + new Vector2(0f, 8f * s), 2f, new Rgba(255, 255, 255, 160));
         }
-    }
-
-    private static (float From, float To) SegmentSpan(CourseProfile p, int segment)
-    {
-        float from = float.MaxValue, to = float.MinValue;
-        foreach (var piece in p.Pieces) if (piece.Segment == segment) { from = MathF.Min(from, piece.X0); to = MathF.Max(to, piece.X1); }
-        foreach (var gap in p.Gaps) if (gap.Segment == segment) { from = MathF.Min(from, gap.X0); to = MathF.Max(to, gap.X1); }
-        return (from, to);
     }
 
     private float GroundAt(EditorDocument doc, float x)

@@ -123,6 +123,9 @@ public sealed class LevelFile
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
+    /// <summary>A deep copy, through the file's own text, so nothing of it is shared with this one.</summary>
+    public LevelFile Copy() => Parse(ToJson(), FileName);
+
     // The serializer's messages go on with a hint about the path; the first sentence is the fault.
     private static string FirstSentence(string message)
     {

@@ -31,7 +31,7 @@ public static class CustomLevel
     public static void Begin(Kind kind, LevelFile file, string? path = null, float? spawnX = null)
     {
         if (kind == Kind.None) { End(); return; }
-        var copy = LevelFile.Parse(file.ToJson(), file.FileName);
+        var copy = file.Copy();
         Current = kind;
         File = copy;
         Path = path;
@@ -60,9 +60,6 @@ public static class CustomLevel
         for (int i = 0; i < 400 && profile.OverGap(x); i++) x -= 0.5f;
         return new Vector3(x, profile.SurfaceY(x) + 0.05f, 0f);
     }
-
-    /// <summary>Only a ride on a built-in level keeps that level's best time and stars.</summary>
-    public static bool KeepsBuiltInRecord => Current == Kind.None;
 
     /// <summary>The number a player's course keeps its record under: made from its file name, the same in every run.</summary>
     public static uint RecordNumber(string path)

@@ -210,7 +210,7 @@ public sealed partial class UIScript : Behaviour
         float seconds = RideTimer.running ? RideTimer.elapsed : 0f;
         bool isNewBest = false;
         float best = seconds;
-        if (CustomLevel.KeepsBuiltInRecord)
+        if (!CustomLevel.Active)
         {
             isNewBest = LevelRecord.Save(level, seconds, RideTimer.stars);
             best = LevelRecord.BestTime(level);
