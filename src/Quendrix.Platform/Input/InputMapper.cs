@@ -52,6 +52,7 @@ public sealed class InputMapper
         {
             PollDevices(input);
             PollMouse(input);
+            PollWheelAndText(input);
             PollTilt(input, dt);
             return;
         }
@@ -84,10 +85,17 @@ public sealed class InputMapper
         if (padY != 0f) input.SetAxis("Vertical", padY + KeyAxis(d, Key.Down, Key.S, Key.Up, Key.W, down, up));
 
         PollMouse(input);
+        PollWheelAndText(input);
+        PollTilt(input, dt);
+    }
+
+    // The wheel and the characters typed: the editor's scrolling and text fields, with or without bindings.
+    private void PollWheelAndText(InputState input)
+    {
+        var d = _device;
         input.MouseWheel = d.MouseWheel;
         for (int i = 0, c; i < 32 && (c = d.NextTypedChar()) > 0; i++)
             if (c <= char.MaxValue) input.AddTyped((char)c);
-        PollTilt(input, dt);
     }
 
     /// <summary>With bindings the devices are reported as they are and the input state maps them.</summary>

@@ -177,6 +177,24 @@ public class BindingTests
         Assert.Equal(1f, plain.GetAxisRaw("Vertical"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheel_and_typed_characters_come_through_with_or_without_bindings(bool bound)
+    {
+        var device = new Quendrix.Tests.Controls.FakeInputDevice { Wheel = -2f };
+        foreach (char c in "Hill 2") device.Typed.Enqueue(c);
+        var mapper = new InputMapper(device);
+        var s = new InputState { Bindings = bound ? Table() : null };
+        device.Frame(mapper, s);
+        Assert.Equal(-2f, s.MouseWheel);
+        Assert.Equal("Hill 2", s.TypedText);
+        device.Wheel = 0f;
+        device.Frame(mapper, s);
+        Assert.Equal(0f, s.MouseWheel);
+        Assert.Equal("", s.TypedText);
+    }
+
     [Fact]
     public void A_pad_plugged_in_or_pulled_out_mid_game_is_read_from_the_next_frame()
     {

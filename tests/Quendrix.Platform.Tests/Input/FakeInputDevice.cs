@@ -13,6 +13,8 @@ public sealed class FakeInputDevice : IInputDevice
     public Vector2 MouseAt = Vector2.Zero;
     public bool HasPad = true;
     public int Width = 1280, Height = 720;
+    public float Wheel;
+    public readonly Queue<char> Typed = new();
 
     public bool IsKeyDown(Key key) => Keys.Contains(key);
     public bool IsMouseDown(MouseButtonId button) => Mouse.Contains(button);
@@ -20,6 +22,8 @@ public sealed class FakeInputDevice : IInputDevice
     public bool GamepadAvailable => HasPad;
     public bool IsPadDown(PadButton button) => HasPad && Pad.Contains(button);
     public float PadAxisValue(PadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0f;
+    float IInputDevice.MouseWheel => Wheel;
+    int IInputDevice.NextTypedChar() => Typed.Count > 0 ? Typed.Dequeue() : 0;
     public int ScreenWidth => Width;
     public int ScreenHeight => Height;
 
