@@ -16,11 +16,7 @@ public static class ControlsSettings
     public const string KeysField = "keys";
     public const string PadField = "pad";
 
-    public static string? PathBeside(Engine engine)
-    {
-        var prefs = engine.Prefs.Path;
-        return prefs == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefs))!, SettingsFile.FileName);
-    }
+    public static string? PathBeside(Engine engine) => SettingsFile.PathBeside(engine.Prefs.Path);
 
     /// <summary>Puts the saved bindings on this engine's input (every engine reads the file for itself).</summary>
     public static void Install(Engine engine) => engine.Input.Bindings = Load(PathBeside(engine));

@@ -115,10 +115,7 @@ public sealed class BindingTable
     /// <summary>Goes up by one with every change of a binding, so texts that name keys know when to build again.</summary>
     public int Revision { get; private set; }
 
-    private void Touch() { Revision++; Changed?.Invoke(); }
-
-    /// <summary>Raised after any binding changed through an assignment, <see cref="ResetAll"/> or <see cref="CopyFrom"/>.</summary>
-    public event Action? Changed;
+    private void Touch() => Revision++;
 
     public BindingTable Add(InputAction a) { _actions.Add(a); _reads = null; return this; }
 

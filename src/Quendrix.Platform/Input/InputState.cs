@@ -234,10 +234,14 @@ public sealed partial class InputState
         if (!_axes.ContainsKey("Vertical")) _axes["Vertical"] = Math.Clamp(analogV != 0f ? analogV + v : v, -1f, 1f);
     }
 
+    private Predicate<Key>? _keyLetGo;
+    private Predicate<PadButton>? _padLetGo;
+
     private void ForgetReleased()
     {
-        if (_swallowedKeys.Count > 0) _swallowedKeys.RemoveWhere(k => !_raw.Contains(k));
-        if (_swallowedPad.Count > 0) _swallowedPad.RemoveWhere(b => !_pad.Contains(b));
+        // The predicates are made once: this runs every frame a picked binding's key is still held.
+        if (_swallowedKeys.Count > 0) _swallowedKeys.RemoveWhere(_keyLetGo ??= k => !_raw.Contains(k));
+        if (_swallowedPad.Count > 0) _swallowedPad.RemoveWhere(_padLetGo ??= b => !_pad.Contains(b));
         for (int i = 0; i < 4; i++) if (_swallowedAxes[i] && MathF.Abs(_padAxes[i]) < 0.05f) _swallowedAxes[i] = false;
     }
 
@@ -290,8 +294,6 @@ public sealed partial class InputState
     public bool AnyKey => _held.Count > 0;
     /// <summary>Whether an action is held this frame by any of its bindings, a stick or trigger however lightly (with bindings only).</summary>
     public bool IsOn(string actionId) => _on.Contains(actionId);
-    /// <summary>The game keys held this frame, after the bindings (what the game reads).</summary>
-    public IReadOnlyCollection<Key> HeldKeys => _held;
 
     internal void Reset()
     {

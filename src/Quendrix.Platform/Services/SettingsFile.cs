@@ -12,6 +12,14 @@ namespace Quendrix.Platform.Services;
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The settings file beside a preferences file; null without one.</summary>
+    public static string? PathBeside(string? prefsPath)
+    {
+        if (string.IsNullOrEmpty(prefsPath)) return null;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(prefsPath));
+        return dir == null ? null : Path.Combine(dir, FileName);
+    }
     /// <summary>Largest settings file read; the real one is well under a kilobyte.</summary>
     public const int MaxFileBytes = 1 << 20;
 

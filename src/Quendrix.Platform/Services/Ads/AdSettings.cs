@@ -35,12 +35,7 @@ public sealed class AdSettings
     public float VideoCloseSeconds { get; set; } = 5f;
 
     /// <summary>Where the settings file sits: beside the preferences file; null for an in-memory store.</summary>
-    public static string? PathBeside(string? prefsPath)
-    {
-        if (string.IsNullOrEmpty(prefsPath)) return null;
-        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(prefsPath));
-        return dir == null ? null : System.IO.Path.Combine(dir, FileName);
-    }
+    public static string? PathBeside(string? prefsPath) => SettingsFile.PathBeside(prefsPath);
 
     /// <summary>Reads the file, adding missing keys with their defaults. An unreadable file is logged and left untouched.</summary>
     public static AdSettings LoadOrCreate(string path)
