@@ -213,6 +213,13 @@ public static partial class Autopilot
         if (course != null && rolling && WaitForMovingGate(course, pos, vel.X)) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
     }
 
+    // Over the pace allowed here: brake (when braking is safe); just under it: let the throttle go.
+    private static void EaseTo(float speed, float allowed, bool brake = true)
+    {
+        if (speed > allowed + 0.4f) { Throttle = false; Brake = brake; }
+        else if (speed > allowed - 0.6f) Throttle = false;
+    }
+
     /// <summary>Slowest pace (m/s) kept up to a switch, so the bike still rolls onto it.</summary>
     private const float SwitchCreep = 3f;
 
@@ -226,10 +233,9 @@ public static partial class Autopilot
         {
             var h = file.Hazards[i];
             if (h.Kind != "drawbridge" || h.ObjectX is not float gx || gx <= h.X || h.X < x - 0.5f) continue;
-            float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, gx - h.X - 4f)));
+            float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, gx - h.X - GateStandOff)));
             float allowed = MathF.Sqrt(atSwitch * atSwitch + 2f * PlanDecel * MathF.Max(0f, h.X - x));
-            if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
-            else if (speed > allowed - 0.6f) Throttle = false;
+            EaseTo(speed, allowed);
             return;
         }
     }
@@ -283,8 +289,7 @@ public static partial class Autopilot
         var file = LevelInfo.Current?.File;
         if (file == null) return;
         float allowed = SlowGateSpeed(file.Hazards, x, speed);
-        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
-        else if (speed > allowed - 0.6f) Throttle = false;
+        EaseTo(speed, allowed);
     }
 
     /// <summary>
@@ -470,8 +475,7 @@ public static partial class Autopilot
         target = MathF.Max(target, MathF.Min(MinDropSpeed, _planHi - 1f));
         float d = MathF.Max(0f, edge - x - 1f);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
-        if (speed > allowed + 0.4f) { Throttle = false; Brake = true; }
-        else if (speed > allowed - 0.6f) Throttle = false;
+        EaseTo(speed, allowed);
         return false;
     }
 

@@ -197,8 +197,7 @@ public static partial class Autopilot
         float target = MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
         float d = MathF.Max(0f, foot - x - ThrottledRunIn);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
-        if (speed > allowed + 0.4f) { Throttle = false; Brake = _settled; }
-        else if (speed > allowed - 0.6f) Throttle = false;
+        EaseTo(speed, allowed, _settled);
         return speed < _planLo + 1.5f;
     }
 }
