@@ -33,7 +33,9 @@ public sealed class GhostRider : Behaviour
     private readonly List<RigidBody> _bodies = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly Dictionary<Material, Material> _materials = new();
-    private bool _built;
+    private bool _built, _hidden;
+    private readonly Vector3[] _pos = new Vector3[GhostTrack.MaxBodies];
+    private readonly Quaternion[] _rot = new Quaternion[GhostTrack.MaxBodies];
 
     /// <summary>Pieces drawn (the live bike's meshes that sit on a body).</summary>
     public int PartCount => _parts.Count;
@@ -56,17 +58,24 @@ public sealed class GhostRider : Behaviour
         if (poses == null || clock == null) return;
         if (!_built && !Build()) return;
         float t = clock();
-        bool on = t <= poses.Duration;
+        if (t > poses.Duration)
+        {
+            // Past the best run's end the ghost is put away once, not every frame.
+            if (_hidden) return;
+            for (int i = 0; i < _parts.Count; i++) _parts[i].Transform.SceneObject.SetActive(false);
+            _hidden = true;
+            return;
+        }
+        _hidden = false;
+        int n = poses.PosesAt(t, _pos, _rot);
         for (int i = 0; i < _parts.Count; i++)
         {
             var p = _parts[i];
-            if (!on || !poses.TryPose(t, p.Body, out var pos, out var rot))
-            {
-                p.Transform.SceneObject.SetActive(false);
-                continue;
-            }
-            if (!p.Transform.SceneObject.ActiveSelf) p.Transform.SceneObject.SetActive(true);
-            p.Transform.SetPositionAndRotation(pos + Vector3.Transform(p.LocalPosition, rot), rot * p.LocalRotation);
+            var part = p.Transform.SceneObject;
+            if (p.Body < 0 || p.Body >= n) { part.SetActive(false); continue; }
+            if (!part.ActiveSelf) part.SetActive(true);
+            var rot = _rot[p.Body];
+            p.Transform.SetPositionAndRotation(_pos[p.Body] + Vector3.Transform(p.LocalPosition, rot), rot * p.LocalRotation);
         }
     }
 

@@ -147,6 +147,20 @@ public sealed class GhostPoses
         int i = Index(time);
         position = default; rotation = Quaternion.Identity;
         if (body < 0 || body >= _counts[i]) return false;
+        Pose(i, time, body, out position, out rotation);
+        return true;
+    }
+
+    /// <summary>Every body's pose at <paramref name="time"/>, found once for all the meshes that share a body; returns how many.</summary>
+    public int PosesAt(float time, Span<Vector3> positions, Span<Quaternion> rotations)
+    {
+        int i = Index(time), n = Math.Min(_counts[i], Math.Min(positions.Length, rotations.Length));
+        for (int b = 0; b < n; b++) Pose(i, time, b, out positions[b], out rotations[b]);
+        return n;
+    }
+
+    private void Pose(int i, float time, int body, out Vector3 position, out Quaternion rotation)
+    {
         int a = _starts[i] + body;
         if (i + 1 < _times.Length && _counts[i + 1] == _counts[i] && time > _times[i])
         {
@@ -160,7 +174,6 @@ public sealed class GhostPoses
             position = _positions[a];
             rotation = _rotations[a];
         }
-        return true;
     }
 
     private int Index(float time)

@@ -40,14 +40,17 @@ public sealed class BestRunButton : Behaviour
 
     public override void OnEnable() => Refresh();
 
+    private int _seen = -1;
+
+    // Only a replay written since the last look can change the answer: the disk is asked then, not on a timer.
     public override void Update()
     {
-        // Checked now and then, not every frame: it asks the disk.
-        if (Time.FrameCount % 30 == 0) Refresh();
+        if (_seen != ReplayStore.Version) Refresh();
     }
 
     private void Refresh()
     {
+        _seen = ReplayStore.Version;
         if (button == null) return;
         var path = ReplayStore.BestPath(Engine.Current.Prefs, level);
         bool has = path != null && File.Exists(path);

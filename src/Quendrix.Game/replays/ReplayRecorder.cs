@@ -12,7 +12,7 @@ namespace Quendrix.Game.Replays;
 /// <summary>
 /// Records every attempt at a level: from the level's load through its reloads (a crash restart keeps the
 /// attempt going) until another scene or another attempt starts, or the game ends. Each frame costs one copy
-/// of the input, a few bytes in a buffer that only grows, one pose hash and now and then a ghost sample.
+/// of the input, a few bytes in a buffer that only grows, and now and then a ghost sample (the pose hash is taken when the ride ends).
 /// </summary>
 public sealed class ReplayRecorder : IEngineSystem, IFrameHook
 {

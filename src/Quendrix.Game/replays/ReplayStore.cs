@@ -32,12 +32,16 @@ public static class ReplayStore
         return f;
     }
 
+    /// <summary>Goes up with every replay written, so what shows a best run knows when to look again.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Writes atomically; a failure is logged, never thrown at the ride.</summary>
     public static bool Write(string path, ReplayFile f)
     {
         try
         {
             SafeFile.WriteAtomic(path, f.ToBytes());
+            Version++;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

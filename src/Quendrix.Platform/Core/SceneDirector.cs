@@ -20,6 +20,13 @@ public sealed class AsyncLoad
 /// <summary>The build list, the loaded scene, and loads (immediate at the end of the frame, or asynchronous).</summary>
 public sealed class SceneDirector
 {
+    // The process's start never changes: asked of the system once, not at every scene change.
+    private static readonly Lazy<DateTime> LaunchedAt = new(() =>
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.StartTime;
+    });
+
     private readonly Engine _engine;
     private readonly List<(string name, SceneBuilder build)> _buildList = new();
     private readonly Dictionary<string, SceneBuilder> _byNameOnly = new();
@@ -65,7 +72,7 @@ public sealed class SceneDirector
     {
         if (!_awaitingFirstFrame) return;
         _awaitingFirstFrame = false;
-        LastReadySinceLaunchMilliseconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        LastReadySinceLaunchMilliseconds = (DateTime.Now - LaunchedAt.Value).TotalMilliseconds;
         if (_requestedAt != 0) LastReadyMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_requestedAt).TotalMilliseconds;
         _requestedAt = 0;
     }

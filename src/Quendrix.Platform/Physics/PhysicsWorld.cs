@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
 
     private static ulong Mix(ulong h, float v)
     {
-        // Word at a time: it runs every frame of a recorded ride.
+        // Word at a time: a traced ride (QUENDRIX_REPLAY_TRACE) hashes every frame.
         h ^= (uint)BitConverter.SingleToInt32Bits(v);
         return h * 1099511628211UL;
     }
