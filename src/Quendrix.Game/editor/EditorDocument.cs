@@ -119,20 +119,40 @@ public sealed class EditorDocument
         Recheck();
     }
 
+    private EntryRef[] _faultEntries = Array.Empty<EntryRef>();
+    private readonly Dictionary<EntryRef, string> _firstFault = new();
+
+    /// <summary>Each faulty entry with the first message the checker gave for it (read every frame by the view).</summary>
+    public IReadOnlyDictionary<EntryRef, string> FirstFaults => _firstFault;
+
     public void Recheck()
     {
         var faults = LevelValidator.Validate(Level);
         Faults = faults;
         Profile = null;
+        // Which entry each message names is worked out here, once per change, not by every reader every frame.
+        _faultEntries = new EntryRef[faults.Count];
+        _firstFault.Clear();
+        bool segmentFault = false;
+        for (int i = 0; i < faults.Count; i++)
+        {
+            var e = _faultEntries[i] = EntryOf(faults[i]);
+            _firstFault.TryAdd(e, faults[i]);
+            segmentFault |= e.List == EntryList.Segment;
+        }
         // The ground can be drawn as soon as the segments are sound, even while other entries are faulty.
-        if (!faults.Any(f => EntryOf(f).List == EntryList.Segment) && Level.Segments.Count > 0)
+        if (!segmentFault && Level.Segments.Count > 0)
         {
             try { Profile = CourseProfile.From(Level); } catch (ArgumentException) { Profile = null; }
         }
     }
 
     /// <summary>The faults of one entry (the messages the checker gave for it).</summary>
-    public IEnumerable<string> FaultsOf(EntryRef entry) => Faults.Where(f => EntryOf(f) == entry);
+    public IEnumerable<string> FaultsOf(EntryRef entry)
+    {
+        for (int i = 0; i < _faultEntries.Length; i++)
+            if (_faultEntries[i] == entry) yield return Faults[i];
+    }
 
     /// <summary>The entry a checker message names: "file: segments[3] (gap): ..." is segment 3.</summary>
     public static EntryRef EntryOf(string fault)

@@ -79,10 +79,9 @@ public static class EditorEdits
         var p = doc.Profile;
         if (p == null || p.Pieces.Count == 0) return doc.Level.Segments.Count - 1;
         if (x <= p.BeginX) return 0;
+        // Pits and decks are pieces too: every x on the course lies in one.
         foreach (var piece in p.Pieces)
             if (piece.Covers(x)) return piece.Segment;
-        foreach (var gap in p.Gaps)
-            if (x >= gap.X0 && x <= gap.X1) return gap.Segment;
         return doc.Level.Segments.Count - 1;
     }
 
@@ -156,7 +155,6 @@ public static class EditorEdits
     {
         float from = float.MaxValue, to = float.MinValue;
         foreach (var piece in p.Pieces) if (piece.Segment == segment) { from = MathF.Min(from, piece.X0); to = MathF.Max(to, piece.X1); }
-        foreach (var gap in p.Gaps) if (gap.Segment == segment) { from = MathF.Min(from, gap.X0); to = MathF.Max(to, gap.X1); }
         return (from, to);
     }
 
@@ -206,11 +204,26 @@ public static class EditorEdits
     private static readonly string[] PitChoices = LevelValidator.Pits;
 
     /// <summary>The fields the property panel shows for an entry, with their ranges.</summary>
-    public static List<FieldSpec> FieldsOf(EditorDocument doc, EntryRef e)
+    public static IReadOnlyList<FieldSpec> FieldsOf(EditorDocument doc, EntryRef e)
+    {
+        if (!doc.Exists(e)) return Array.Empty<FieldSpec>();
+        var l = doc.Level;
+        // The fields hang on the list and the kind alone, never on the values: made once per kind (the panel asks every frame).
+        string kind = e.List switch
+        {
+            EntryList.Segment => l.Segments[e.Index].Kind, EntryList.Prop => l.Props[e.Index].Kind,
+            EntryList.Hazard => l.Hazards[e.Index].Kind, EntryList.Decor => l.Decor[e.Index].Kind, _ => "",
+        };
+        if (!FieldCache.TryGetValue((e.List, kind), out var fields)) FieldCache[(e.List, kind)] = fields = BuildFields(doc, e).ToArray();
+        return fields;
+    }
+
+    private static readonly Dictionary<(EntryList, string), FieldSpec[]> FieldCache = new();
+
+    private static List<FieldSpec> BuildFields(EditorDocument doc, EntryRef e)
     {
         var list = new List<FieldSpec>();
         var l = doc.Level;
-        if (!doc.Exists(e)) return list;
         switch (e.List)
         {
             case EntryList.Level:

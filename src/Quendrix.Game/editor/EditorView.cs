@@ -123,15 +123,15 @@ public sealed class EditorView : IDrawPass
             d.Rect(new Rect2D(sx, top, colStep + 0.5f, MathF.Max(2f, 0.3f * layout.PixelsPerMetre)), p.PieceAt(wx) is { Kind: GroundKind.Ramp } ? Deck : Grass);
         }
         // The selected segment and faulty ones are shaded over their stretch.
-        var faulty = doc.Faults.Select(EditorDocument.EntryOf).Where(e => e.List == EntryList.Segment).Select(e => e.Index).ToHashSet();
         for (int i = 0; i < doc.Level.Segments.Count; i++)
         {
             bool selected = EditorSession.Selected == new EntryRef(EntryList.Segment, i);
-            if (!selected && !faulty.Contains(i)) continue;
+            bool faulty = doc.FirstFaults.ContainsKey(new EntryRef(EntryList.Segment, i));
+            if (!selected && !faulty) continue;
             var (from, to) = EditorEdits.SegmentSpan(p, i);
             if (from > to) continue;
             float a = layout.ToScreen(from, 0f).X, b = layout.ToScreen(to, 0f).X;
-            d.Rect(new Rect2D(a, v.Y, MathF.Max(2f, b - a), v.Height), faulty.Contains(i) ? FaultShade : SelectShade);
+            d.Rect(new Rect2D(a, v.Y, MathF.Max(2f, b - a), v.Height), faulty ? FaultShade : SelectShade);
         }
         // Segment joints: small ticks so each piece can be told apart.
         foreach (var piece in p.Pieces)
@@ -156,8 +156,7 @@ public sealed class EditorView : IDrawPass
     {
         var l = doc.Level;
         float s = layout.Scale, ppm = layout.PixelsPerMetre;
-        var faultOf = new Dictionary<EntryRef, string>();
-        foreach (var f in doc.Faults) faultOf.TryAdd(EditorDocument.EntryOf(f), f);
+        var faultOf = doc.FirstFaults;
 
         // The start.
         var st = layout.ToScreen(l.Start, GroundAt(doc, l.Start));
@@ -232,10 +231,10 @@ public sealed class EditorView : IDrawPass
         _ = v;
     }
 
-    private static Rgba Color(EntryRef e, Dictionary<EntryRef, string> faults, Rgba normal) =>
+    private static Rgba Color(EntryRef e, IReadOnlyDictionary<EntryRef, string> faults, Rgba normal) =>
         faults.ContainsKey(e) ? Fault : EditorSession.Selected == e ? Select : normal;
 
-    private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, Dictionary<EntryRef, string> faults)
+    private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, IReadOnlyDictionary<EntryRef, string> faults)
     {
         Text(d, text, x - TextWidth(d, text, 13f * s) * 0.5f, y, 13f * s, color.A == 0 ? DarkInk : color);
         if (faults.TryGetValue(e, out var f)) FaultText(d, f, x - 40f * s, y - 18f * s, s);

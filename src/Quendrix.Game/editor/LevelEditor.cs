@@ -47,8 +47,19 @@ public sealed class LevelEditor : Behaviour
         var input = Engine.Current.Input;
         var doc = EditorSession.Current();
         int fields = EditorEdits.FieldsOf(doc, EditorSession.Selected).Count;
-        return new EditorLayout(input.ScreenWidth, input.ScreenHeight, fields, Math.Min(OpenList?.Count ?? 0, EditorLayout.MaxOpenRows));
+        int open = Math.Min(OpenList?.Count ?? 0, EditorLayout.MaxOpenRows);
+        // The boxes hang on the window, the panel's rows, the open list and the palette group; the view is read live.
+        var key = (input.ScreenWidth, input.ScreenHeight, fields, open, EditorSession.Group);
+        if (_layout == null || key != _layoutKey)
+        {
+            _layout = new EditorLayout(input.ScreenWidth, input.ScreenHeight, fields, open);
+            _layoutKey = key;
+        }
+        return _layout;
     }
+
+    private EditorLayout? _layout;
+    private (int, int, int, int, PaletteGroup) _layoutKey;
 
     public override void Update()
     {
@@ -189,10 +200,9 @@ public sealed class LevelEditor : Behaviour
     {
         float wx = layout.ToWorldX(mouse.X), wy = layout.ToWorldY(mouse.Y);
         EditorSession.Zoom = Math.Clamp(EditorSession.Zoom * MathF.Pow(1.15f, wheel), EditorSession.MinZoom, EditorSession.MaxZoom);
-        // Keep the point under the mouse where it was.
-        var after = new EditorLayout(layout.Width, layout.Height, 0, 0);
-        EditorSession.ViewX += wx - after.ToWorldX(mouse.X);
-        EditorSession.ViewY += wy - after.ToWorldY(mouse.Y);
+        // Keep the point under the mouse where it was (the layout reads the new zoom).
+        EditorSession.ViewX += wx - layout.ToWorldX(mouse.X);
+        EditorSession.ViewY += wy - layout.ToWorldY(mouse.Y);
     }
 
     public void Click(EditorDocument doc, EditorButton b)
@@ -360,8 +370,7 @@ public sealed class LevelEditor : Behaviour
 
     private static string FaultNote(EditorDocument doc, EntryRef e)
     {
-        var first = doc.FaultsOf(e).FirstOrDefault();
-        return first == null ? "" : "  -  " + first;
+        return doc.FirstFaults.TryGetValue(e, out var first) ? "  -  " + first : "";
     }
 
     // ---- typing into a field ----
