@@ -160,6 +160,7 @@ public sealed partial class UIScript : Behaviour
         Pay();
         _successRecorded = true;
         StartCoroutine(nameof(TiMescalestop));
+        BehindDialog.Quiet(Engine.Current, SceneObject.Scene ?? SceneManager.ActiveScene);
     }
 
     /// <summary>Brings the success dialog up now instead of after its delay (the player asked for it).</summary>
