@@ -23,11 +23,8 @@ public static class BehindDialog
     {
         typeof(GhostRider), typeof(ParticleSystem), typeof(AnimationPlayer), typeof(starFxController),
         typeof(Spin), typeof(IconRotate), typeof(HudOverlayHider), typeof(KeyedText), typeof(RideFeedback),
-        typeof(FpsSwitch), typeof(RidePrompt), typeof(StuckHint), typeof(SplitWatch),
+        typeof(FpsSwitch), typeof(RidePrompt), typeof(StuckHint), typeof(SplitWatch), typeof(Distance),
     };
-
-    private static readonly List<SceneObject> Roots = new();
-    private static readonly List<Component> Found = new();
 
     /// <summary>Behaviours stopped by the last <see cref="Quiet"/> (what a test looks at).</summary>
     public static int LastStopped { get; private set; }
@@ -37,20 +34,18 @@ public static class BehindDialog
     {
         LastStopped = 0;
         if (!QuietWhenHeadless || !engine.Backend.IsHeadless) return;
-        Roots.Clear();
-        scene.GetRoots(Roots);
-        foreach (var root in Roots)
+        // Walked in place: nothing is allocated in the middle of a ride's measured frames.
+        var objects = scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
-            Found.Clear();
-            root.GetComponentsInChildren(Found, includeInactive: true);
-            foreach (var c in Found)
+            var o = objects[i];
+            for (int k = 0; k < o.ComponentCount; k++)
             {
+                var c = o.GetComponentAt(k);
                 if (!c.Enabled || Array.IndexOf(DrawingOnly, c.GetType()) < 0) continue;
                 c.Enabled = false;
                 LastStopped++;
             }
         }
-        Roots.Clear();
-        Found.Clear();
     }
 }
