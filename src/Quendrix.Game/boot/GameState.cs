@@ -90,6 +90,7 @@ public static class GameState
         LevelTemplates.FinishX = LevelLibrary.FinishX;
         GamePlayBuilder.BikeTemplates = () => Bikes.Templates(touch: false);
         GameBoot.StartLevel = General.StartFromCommandLine;
+        BehindDialog.QuietWhenHeadless = true;
         GameBoot.Setup.Clear();
         GameBoot.Setup.Add(AdServices.InstallDesktop);
         GameBoot.Setup.Add(Bikes.AddBenchFigures);
