@@ -46,11 +46,11 @@ public class BehindDialogTests
 
     private static Outcome RideAndWait(bool quiet, int framesBehind)
     {
-        BehindDialog.QuietWhenHeadless = quiet;
         try
         {
             using var host = new TestHost();
             LoadRealLevel(host, countdown: false);
+            BehindDialog.QuietWhenHeadless = quiet;
             host.Step(2);
             host.Hold(Key.Up);
             Assert.True(host.StepUntil(() => BodyTrigger.finish, 60 * 40), "the bike never reached the finish");
