@@ -21,9 +21,8 @@ public static class BehindDialog
     /// <summary>Behaviours stopped: none of them moves a body, a collider, the camera or a figure.</summary>
     private static readonly Type[] DrawingOnly =
     {
-        typeof(GhostRider), typeof(ParticleSystem), typeof(AnimationPlayer),
-        typeof(Spin), typeof(IconRotate), typeof(HudOverlayHider), typeof(KeyedText), typeof(RideFeedback),
-        typeof(FpsSwitch), typeof(RidePrompt), typeof(StuckHint), typeof(SplitWatch), typeof(Distance),
+        typeof(GhostRider), typeof(ParticleSystem), typeof(AnimationPlayer), typeof(Spin), typeof(IconRotate),
+        typeof(RideFeedback), typeof(FpsSwitch), typeof(StuckHint), typeof(SplitWatch), typeof(Distance),
     };
 
     /// <summary>Behaviours stopped by the last <see cref="Quiet"/> (what a test looks at).</summary>

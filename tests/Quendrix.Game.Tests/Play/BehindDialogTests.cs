@@ -39,7 +39,7 @@ public class BehindDialogTests
             for (int i = 0; i < o.ComponentCount; i++)
             {
                 var c = o.GetComponentAt(i);
-                if (c.Enabled && c is ParticleSystem or KeyedText or RideFeedback or Distance) on++;
+                if (c.Enabled && c is ParticleSystem or RideFeedback or Distance) on++;
             }
         return on;
     }
