@@ -145,6 +145,29 @@ public class AutopilotTests
         Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
     }
 
+    /// <summary>Levels whose last section catches a flat-out bike at any speed the dearer bikes reach.</summary>
+    public static TheoryData<int, int> FastBikeSkillLevels()
+    {
+        var rows = new TheoryData<int, int>();
+        foreach (int level in new[] { 2, 4, 5, 13 })
+            for (int bike = 1; bike <= 4; bike++) rows.Add(level, bike);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(FastBikeSkillLevels))]
+    public void Holding_only_the_throttle_does_not_finish_the_level_on_a_dearer_bike(int level, int bike)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, bike);
+        Assert.True(GameBoot.Start(host.Engine, null, level, bike));
+        host.Hold(Key.Up);
+        bool finished = host.StepUntil(() => BodyTrigger.finish, 7200);
+        Assert.False(finished, $"level {level}, bike {bike}: the flat-out bike reached the finish");
+        Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
+    }
+
     public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 4 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
 
     [Theory]
