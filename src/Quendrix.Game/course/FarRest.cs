@@ -17,7 +17,7 @@ public interface IRestsFar
 
 /// <summary>
 /// Sits on the level's root and lets the course's moving decor and hazard parts (<see cref="IRestsFar"/>) rest
-/// while they are well outside the main camera's view and far from the bike, so a frame's work follows what is
+/// while they are well outside every camera's view and far from the bike, so a frame's work follows what is
 /// near, not the length of the course. A part coming back is caught up before it can show, so it turns and stands
 /// exactly where it would have without the rest. With no camera, or a camera not looking across the course, all
 /// parts tick.
@@ -134,19 +134,43 @@ public sealed class FarRest : Behaviour
         e.Part.Enabled = true;
     }
 
-    /// <summary>The x range that must tick: what the main camera sees over the parts' depths, and the bike's surroundings.</summary>
+    /// <summary>The x range that must tick: what every camera sees over the parts' depths, and the bike's surroundings.</summary>
     private bool Window(out float from, out float to)
     {
         from = to = 0f;
-        var cam = Camera.Main;
-        if (cam == null) return false;
+        var cameras = RenderWorld.Current.Cameras;
+        if (cameras.Count == 0) return false;
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        for (int k = 0; k < cameras.Count; k++)
+        {
+            var cam = cameras[k];
+            if (!cam.IsActiveAndEnabled) continue;
+            if (!Sees(cam, ref lo, ref hi)) return false;
+        }
+        if (!(hi >= lo)) return false;
+        var bike = SceneObject.FindWithTag(Names.Tags.Bike);
+        if (bike != null)
+        {
+            float bx = bike.Transform.Position.X;
+            lo = MathF.Min(lo, bx);
+            hi = MathF.Max(hi, bx);
+        }
+        from = lo - margin;
+        to = hi + margin;
+        return float.IsFinite(from) && float.IsFinite(to);
+    }
+
+    // Widens [lo, hi] by the x the camera's view covers between the parts' nearest and farthest depths; false when it looks along the course.
+    private bool Sees(Camera cam, ref float lo, ref float hi)
+    {
         var ct = cam.Transform;
         var pos = ct.Position;
         var rot = ct.Rotation;
         float tanHalf = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
         float aspect = Screen.Height > 0 ? cam.Aspect : 16f / 9f;
         if (!(tanHalf > 0f) || !float.IsFinite(tanHalf) || !(aspect > 0f) || !float.IsFinite(aspect)) return false;
-        float lo = pos.X, hi = pos.X;
+        lo = MathF.Min(lo, pos.X);
+        hi = MathF.Max(hi, pos.X);
         for (int i = 0; i < 4; i++)
         {
             var dir = Vector3.Transform(new Vector3((i & 1) == 0 ? -tanHalf * aspect : tanHalf * aspect, i < 2 ? -tanHalf : tanHalf, 1f), rot);
@@ -161,16 +185,7 @@ public sealed class FarRest : Behaviour
                 hi = MathF.Max(hi, x);
             }
         }
-        var bike = SceneObject.FindWithTag(Names.Tags.Bike);
-        if (bike != null)
-        {
-            float bx = bike.Transform.Position.X;
-            lo = MathF.Min(lo, bx);
-            hi = MathF.Max(hi, bx);
-        }
-        from = lo - margin;
-        to = hi + margin;
-        return float.IsFinite(from) && float.IsFinite(to);
+        return true;
     }
 
     private static int LowerBound(float[] xs, float x)

@@ -129,6 +129,22 @@ public class FarRestTests
     }
 
     [Fact]
+    public void Parts_in_view_of_a_second_camera_tick()
+    {
+        using var host = new TestHost();
+        var c = Build(host);
+        var spare = new SceneObject("Spare");
+        spare.AddComponent<Camera>().FieldOfView = 50f;
+        spare.Transform.Position = new Vector3(615f, 5f, -18f);
+        host.Step(5);
+        Assert.True(c.FarMill.Enabled && c.FarStar.Enabled && c.FarBeacon.Enabled);
+        Assert.True(c.NearMill.Enabled);
+        spare.SetActive(false);
+        host.Step(1);
+        Assert.False(c.FarMill.Enabled);
+    }
+
+    [Fact]
     public void Nothing_rests_without_a_camera_or_with_one_looking_down_the_course()
     {
         using (var host = new TestHost())
