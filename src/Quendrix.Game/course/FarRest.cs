@@ -24,8 +24,13 @@ public interface IRestsFar
 /// </summary>
 public sealed class FarRest : Behaviour
 {
-    /// <summary>Metres kept ticking beyond the view's edges and either side of the bike.</summary>
+    /// <summary>Metres kept ticking beyond the view's edges.</summary>
     public float margin = 40f;
+    /// <summary>
+    /// Metres either side of the bike that always tick: more than the widest chase shot spans at the deepest decor, so
+    /// a camera cutting to a respawned bike finds everything around it already up to time in that same frame.
+    /// </summary>
+    public float bikeReach = 100f;
 
     private struct Entry
     {
@@ -148,15 +153,17 @@ public sealed class FarRest : Behaviour
             if (!Sees(cam, ref lo, ref hi)) return false;
         }
         if (!(hi >= lo)) return false;
+        lo -= margin;
+        hi += margin;
         var bike = SceneObject.FindWithTag(Names.Tags.Bike);
         if (bike != null)
         {
             float bx = bike.Transform.Position.X;
-            lo = MathF.Min(lo, bx);
-            hi = MathF.Max(hi, bx);
+            lo = MathF.Min(lo, bx - bikeReach);
+            hi = MathF.Max(hi, bx + bikeReach);
         }
-        from = lo - margin;
-        to = hi + margin;
+        from = lo;
+        to = hi;
         return float.IsFinite(from) && float.IsFinite(to);
     }
 

@@ -181,8 +181,17 @@ public class FarRestTests
     public void On_the_long_course_the_far_laps_rest_and_the_ride_near_the_bike_ticks()
     {
         using var host = new TestHost();
-        host.Load(LongCourse.SameRideName);
-        host.Step(120);
+        try
+        {
+            host.Load(LongCourse.SameRideName);
+            host.Step(120);
+            AssertFarLapsRest();
+        }
+        finally { LevelLibrary.Forget(0); } // the long course stood in for level 0's file
+    }
+
+    private static void AssertFarLapsRest()
+    {
         var level = LevelInfo.Current!.SceneObject;
         var rest = level.GetComponent<FarRest>()!;
         Assert.True(rest.PartCount >= 2 * LongCourse.Laps, "every lap's windmill and star are looked after");
