@@ -6,7 +6,7 @@ namespace Quendrix.Showcase;
 
 /// <summary>
 /// Test scene "LongCourse": the gameplay scene on level 0's course laid ten times end to end (the same ground,
-/// props and scenery repeated, the checkpoints spread over the laps, the finish at the end of the last lap), for what course length costs a frame.
+/// props, hazards and scenery repeated, the checkpoints spread over the laps, the finish at the end of the last lap), for what course length costs a frame.
 /// Ride it with --level 0 --scene LongCourse --autopilot.
 /// </summary>
 public static class LongCourse
@@ -37,6 +37,7 @@ public static class LongCourse
         var segments = new List<SegmentEntry>(copy.Segments);
         var props = new List<PropEntry>(copy.Props);
         var decor = new List<DecorEntry>(copy.Decor);
+        var hazards = new List<HazardEntry>(copy.Hazards);
         for (int k = 1; k < laps; k++)
         {
             var next = level.Copy();
@@ -44,10 +45,19 @@ public static class LongCourse
             segments.AddRange(next.Segments);
             foreach (var p in next.Props) { p.X += dx; props.Add(p); }
             foreach (var d in next.Decor) { d.X += dx; decor.Add(d); }
+            foreach (var h in next.Hazards)
+            {
+                h.X += dx;
+                h.ObjectX += dx;
+                h.BridgeFrom += dx;
+                h.BridgeTo += dx;
+                hazards.Add(h);
+            }
         }
         copy.Segments = segments;
         copy.Props = props;
         copy.Decor = decor;
+        copy.Hazards = hazards;
         // A level has its fixed number of checkpoints: spread them over the laps, each where it stands in its lap.
         if (!sameRide)
             for (int i = 0; i < copy.Checkpoints.Length; i++)

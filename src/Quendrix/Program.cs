@@ -101,10 +101,12 @@ public static class Program
         int measured = 0;
         var wall = Stopwatch.StartNew();
         double simStart = 0, wallStart = 0, physicsStart = 0;
+        long cpuStart = -1;
         int frames = engine.Run(o.Frames, e =>
         {
             if (Time.FrameCount == warmup)
             {
+                if (o.Bench) cpuStart = ThreadCpuNanoseconds();
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 simStart = e.ScaledTime;
                 wallStart = wall.Elapsed.TotalSeconds;
@@ -115,6 +117,7 @@ public static class Program
         });
         long allocEnd = GC.GetAllocatedBytesForCurrentThread();
         double wallTotal = wall.Elapsed.TotalSeconds;
+        long cpuEnd = cpuStart >= 0 ? ThreadCpuNanoseconds() : -1;
 
         string? shotFailure = null;
         if (o.ScreenshotPath != null && !backend.SaveScreenshot(Path.GetFullPath(o.ScreenshotPath), out var why))
@@ -137,6 +140,9 @@ public static class Program
             double physicsSpan = (engine.Physics?.EngineStepMilliseconds ?? 0) - (steady ? physicsStart : 0);
             Console.WriteLine($"frame_over_physics_x: {(physicsSpan > 0 ? wallSpan * 1000 / physicsSpan : 0).ToString("F3", inv)}");
             Console.WriteLine($"alloc_bytes_per_frame: {(steady ? (allocEnd - allocStart) / measured : 0)}");
+            // The main thread's own time on a core per measured frame: what a frame costs, whatever else the machine runs.
+            if (steady && cpuStart >= 0 && cpuEnd >= cpuStart)
+                Console.WriteLine($"cpu_us_per_frame: {((cpuEnd - cpuStart) / 1000.0 / measured).ToString("F2", inv)}");
             Console.WriteLine($"fps: {(wallSpan > 0 ? (steady ? measured : frames) / wallSpan : 0).ToString("F1", inv)}");
             Console.WriteLine($"frame_ms_p99: {engine.Stats.Percentile(99).ToString("F2", inv)}");
             Console.WriteLine($"load_ms: {engine.Scenes.LastBuildMilliseconds.ToString("F1", inv)}");
@@ -147,6 +153,18 @@ public static class Program
             foreach (var (name, value) in Bench.All) Console.WriteLine($"{name}: {value()}");
         }
         return shotFailure == null ? 0 : 1;
+    }
+
+    /// <summary>Time this thread has run on a core, in nanoseconds; -1 where the system does not say.</summary>
+    private static long ThreadCpuNanoseconds()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            int end = text.IndexOf(' ');
+            return long.TryParse(end > 0 ? text[..end] : text, NumberStyles.None, CultureInfo.InvariantCulture, out long ns) ? ns : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { return -1; }
     }
 
     /// <summary>Reads every level file, <paramref name="first"/> (the one about to be built) before the others.</summary>

@@ -4,7 +4,14 @@ using Quendrix.Platform.Core;
 namespace Quendrix.Game.Course;
 
 /// <summary>Spins an icon about its own z axis at 60 degrees per second.</summary>
-public sealed class IconRotate : Behaviour
+public sealed class IconRotate : Behaviour, IRestsFar
 {
-    public override void Update() => Transform.Rotate(new Vector3(0f, 0f, -60f * Time.DeltaTime));
+    private const float DegreesPerSecond = 60f;
+
+    public override void Update() => Transform.Rotate(new Vector3(0f, 0f, -DegreesPerSecond * Time.DeltaTime));
+
+    public void CatchUp(int frames, double seconds)
+    {
+        if (seconds > 0) Transform.Rotate(new Vector3(0f, 0f, -(float)(DegreesPerSecond * seconds % 360.0)));
+    }
 }

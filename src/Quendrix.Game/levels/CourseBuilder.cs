@@ -87,6 +87,7 @@ public static partial class CourseBuilder
         info.Checkpoints = Gates(c);
         info.Skies = new List<Material> { theme.DaySky, theme.NightSky };
         Scenery(c);
+        root.AddComponent<FarRest>();
         return root;
     }
 

@@ -93,6 +93,7 @@ public sealed class CourseProfile
         }
         p.EndX = x;
         p.EndY = y;
+        p.Index();
         return p;
     }
 
@@ -115,9 +116,10 @@ public sealed class CourseProfile
     public float SurfaceY(float x)
     {
         float best = float.NaN;
-        for (int i = 0; i < Pieces.Count; i++)
+        Near(x, out int from, out int to);
+        for (int k = from; k < to; k++)
         {
-            var g = Pieces[i];
+            var g = Pieces[_cellPieces[k]];
             if (g.Kind == GroundKind.Gap || !g.Covers(x)) continue;
             float y = g.YAt(x);
             if (float.IsNaN(best) || y > best) best = y;
@@ -128,9 +130,10 @@ public sealed class CourseProfile
     /// <summary>The height of the base ground at x (under kickers), NaN over a gap or off the course.</summary>
     public float GroundY(float x)
     {
-        for (int i = 0; i < Pieces.Count; i++)
+        Near(x, out int from, out int to);
+        for (int k = from; k < to; k++)
         {
-            var g = Pieces[i];
+            var g = Pieces[_cellPieces[k]];
             if (g.Kind is GroundKind.Ramp or GroundKind.Lip or GroundKind.Chamfer or GroundKind.Gap || !g.Covers(x)) continue;
             return g.YAt(x);
         }
@@ -141,9 +144,10 @@ public sealed class CourseProfile
     public GroundPiece? PieceAt(float x)
     {
         GroundPiece? best = null;
-        for (int i = 0; i < Pieces.Count; i++)
+        Near(x, out int from, out int to);
+        for (int k = from; k < to; k++)
         {
-            var g = Pieces[i];
+            var g = Pieces[_cellPieces[k]];
             if (g.Kind == GroundKind.Gap || !g.Covers(x)) continue;
             if (best == null || g.YAt(x) > best.Value.YAt(x)) best = g;
         }
@@ -153,9 +157,10 @@ public sealed class CourseProfile
     /// <summary>True when x lies over open ground (a gap, or under a bridge deck).</summary>
     public bool OverGap(float x, bool countDecks = false)
     {
-        for (int i = 0; i < Pieces.Count; i++)
+        Near(x, out int from, out int to);
+        for (int k = from; k < to; k++)
         {
-            var g = Pieces[i];
+            var g = Pieces[_cellPieces[k]];
             if (x > g.X0 && x < g.X1 && (g.Kind == GroundKind.Gap || (countDecks && g.Kind == GroundKind.Deck))) return true;
         }
         return false;
@@ -166,5 +171,75 @@ public sealed class CourseProfile
     {
         var p = PieceAt(x);
         return p != null && p.Value.Kind is GroundKind.Flat or GroundKind.Lip && !OverGap(x, countDecks: true);
+    }
+
+    // ---- where to look ----
+    // The pieces that may hold an x, by cells of the course: a query reads the few pieces of its cell, in the
+    // order of the list, so a course ten times as long answers as fast and with the same result as a full scan.
+
+    /// <summary>Width of a cell in metres (widened on a very long course to keep the table small).</summary>
+    private const float CellWidth = 2f;
+    private const int MaxCells = 1 << 16;
+    private float _cellBase, _cellWidth = CellWidth;
+    private int[] _cellStart = [0];
+    private int[] _cellPieces = [];
+    private int _indexedCount = -1;
+    private bool _scanAll;
+
+    /// <summary>Lays the pieces out into cells; done after the course is laid out and again if pieces were added since.</summary>
+    private void Index()
+    {
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        foreach (var g in Pieces)
+        {
+            if (!(g.X1 >= g.X0)) continue; // covers nothing
+            lo = MathF.Min(lo, g.X0);
+            hi = MathF.Max(hi, g.X1);
+        }
+        _indexedCount = Pieces.Count;
+        _scanAll = !float.IsFinite(hi - lo);
+        if (_scanAll)
+        {
+            // Nothing to lay out, or ends too far out to cut into cells: every query reads the whole list.
+            _cellPieces = new int[Pieces.Count];
+            for (int i = 0; i < _cellPieces.Length; i++) _cellPieces[i] = i;
+            return;
+        }
+        _cellBase = lo;
+        _cellWidth = MathF.Max(CellWidth, (hi - lo) / (MaxCells - 1));
+        int cells = Cell(hi) + 1;
+        var counts = new int[cells + 1];
+        foreach (var g in Pieces)
+            if (g.X1 >= g.X0)
+                for (int c = Cell(g.X0), last = Cell(g.X1); c <= last; c++) counts[c + 1]++;
+        for (int c = 0; c < cells; c++) counts[c + 1] += counts[c];
+        var items = new int[counts[cells]];
+        var fill = (int[])counts.Clone();
+        for (int i = 0; i < Pieces.Count; i++)
+        {
+            var g = Pieces[i];
+            if (g.X1 >= g.X0)
+                for (int c = Cell(g.X0), last = Cell(g.X1); c <= last; c++) items[fill[c]++] = i;
+        }
+        _cellStart = counts;
+        _cellPieces = items;
+    }
+
+    // Rounding is monotone, so a piece with X0 <= x <= X1 always sits in x's cell.
+    private int Cell(float x) => (int)MathF.Floor((x - _cellBase) / _cellWidth);
+
+    /// <summary>The range of <see cref="_cellPieces"/> holding every piece that may cover x (empty off the course).</summary>
+    private void Near(float x, out int from, out int to)
+    {
+        if (_indexedCount != Pieces.Count) Index();
+        from = to = 0;
+        if (_scanAll) { to = _cellPieces.Length; return; }
+        int cells = _cellStart.Length - 1;
+        if (cells <= 0 || !(x >= _cellBase)) return;
+        float f = (x - _cellBase) / _cellWidth;
+        if (!(f < cells)) return;
+        int c = (int)MathF.Floor(f);
+        from = _cellStart[c];
+        to = _cellStart[c + 1];
     }
 }

@@ -24,6 +24,15 @@ public class LongCourseTests
         Assert.Equal(level.Segments.Count * LongCourse.Laps, longer.Segments.Count);
         Assert.Equal(level.Props.Count * LongCourse.Laps, longer.Props.Count);
         Assert.Equal(level.Decor.Count * LongCourse.Laps, longer.Decor.Count);
+        Assert.Equal(level.Hazards.Count * LongCourse.Laps, longer.Hazards.Count);
+        for (int i = 0; i < level.Hazards.Count; i++)
+        {
+            var first = level.Hazards[i];
+            var last = longer.Hazards[9 * level.Hazards.Count + i];
+            Assert.Equal(first.Kind, last.Kind);
+            Assert.Equal(first.X + 9 * lapLength, last.X, 2);
+            if (first.ObjectX is float ox) Assert.Equal(ox + 9 * lapLength, last.ObjectX!.Value, 2);
+        }
         // the last lap's ground and props stand where the first lap's do, one course further on each lap
         Assert.Equal(lap.SurfaceY(level.Start + 60f), course.SurfaceY(level.Start + 60f + 9 * lapLength), 3);
         if (level.Props.Count > 0) Assert.Equal(level.Props[0].X + 9 * lapLength, longer.Props[9 * level.Props.Count].X, 2);
