@@ -210,9 +210,10 @@ public static partial class Autopilot
         if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (grounded) SlowForSwitch(pos.X, vel.X);
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
-        int timed = rolling ? TimeGate(pos, vel.X) : 0;
+        float toGate = float.PositiveInfinity;
+        int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
         if (timed < 0) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
-        else if (timed > 0) EaseTo(vel.X, TimedGateSpeed);
+        else if (timed > 0) EaseTo(vel.X, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate)));
         if (timed != 0) return;
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
         { Throttle = false; Brake = bike.frontGround && bike.rearGround; }

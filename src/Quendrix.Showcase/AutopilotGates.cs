@@ -58,6 +58,9 @@ public static class GateTiming
         }
     }
 
+    /// <summary>Share of the bench's pull a bike gets on a course (the throttle eases in, the wheels bob).</summary>
+    public static readonly float OnCoursePull = float.TryParse(Environment.GetEnvironmentVariable("QX_PULL"), out var q3) ? q3 : 0.65f;
+
     private static float InverseEaseOut(float v) => 1f - MathF.Sqrt(1f - v);
 
     /// <summary>
@@ -70,7 +73,7 @@ public static class GateTiming
         if (distance <= 0f) return 0f;
         topSpeed = MathF.Max(topSpeed, 15.5f);
         // a = a0 (1 − v / top), which reaches 15 m/s in exactly the pull-away time.
-        float a0 = -topSpeed / MathF.Max(0.1f, pullAway) * MathF.Log(1f - 15f / topSpeed);
+        float a0 = OnCoursePull * -topSpeed / MathF.Max(0.1f, pullAway) * MathF.Log(1f - 15f / topSpeed);
         const float dt = 0.01f;
         float v = MathF.Max(0f, speed), x = 0f, t = 0f;
         while (x < distance && t < 60f)
@@ -115,9 +118,10 @@ public static partial class Autopilot
     public static bool TimesGates(int bike) => bike > 0 && bike < BikeRatings.Measured.Length;
 
     /// <summary>+1: go for the timed gate ahead (the plain gate holds stand aside); −1: hold back for it; 0: no timed gate.</summary>
-    private static int TimeGate(Vector3 pos, float speed)
+    private static int TimeGate(Vector3 pos, float speed, out float toGate)
     {
         _gateTrace = "";
+        toGate = float.PositiveInfinity;
         var file = LevelInfo.Current?.File;
         int index = Prefs.GetInt(PrefKeys.SelectedBike);
         if (file == null || !TimesGates(index) || !QxTime) return 0;
@@ -140,13 +144,19 @@ public static partial class Autopilot
             float until = share * run + GateMargin - elapsed;
             // Over a deck the course ahead is out of the pace plan's sight: cross it as a bike that waited would.
             if (QxDeck && h.Kind == "drawbridge" && d < 0f) { nearest = d; result = 1; continue; }
-            if (until <= 0f) continue;
+            // Clear by its run: ride on under it, whatever the plain rules' stricter look would say (once near).
+            if (until <= 0f)
+            {
+                if (d > speed * speed / (2f * GateDecel) + 4f) continue;
+                nearest = d; result = 1; continue;
+            }
             // A floor that falls away under a waiting bike leaves the gate to the plain rules.
             if (CrumbleBetween(hazards, pos.X - 1.5f, gx)) return 0;
             nearest = d;
             result = GateTiming.Go(d, speed, until, fig.PullAway, fig.TopSpeed, TimedGateSpeed) ? 1 : -1;
             if (Trace) _gateTrace = $"{i}:{d:F1}:{until:F2}:{result}";
         }
+        toGate = nearest;
         return result;
     }
 
