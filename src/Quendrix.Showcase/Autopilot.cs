@@ -204,7 +204,7 @@ public static partial class Autopilot
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         if (course != null && rolling && ClimbTopAhead(course, pos.X, vel.X)) Throttle = false;
-        if (course != null && rolling && TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)) && QxCrest) PaceForCrest(course, pos.X, vel.X);
+        if (course != null && rolling && TimesGates(Prefs.GetInt(PrefKeys.SelectedBike))) PaceForCrest(course, pos.X, vel.X);
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (rolling) SlowForSlowGate(pos.X, vel.X);
@@ -401,8 +401,6 @@ public static partial class Autopilot
     /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
     private const float PlanDecel = 4f;
     private static float GateDecel = 4f;
-    private static readonly bool QxCrest = EnvFloat("QX_CREST", 1f) > 0f;
-    private static readonly float QxDecel = EnvFloat("QX_DECEL", 0f);
     private const float MaxPlanSpeed = 30f;
     /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
     private const float MinDropSpeed = 6.5f;

@@ -18,11 +18,11 @@ namespace Quendrix.Showcase;
 public static class GateTiming
 {
     /// <summary>A drawbridge deck bouncing less than this (degrees) is ridden onto: its last small hops do not throw a bike.</summary>
-    public static readonly float DeckSettled = float.TryParse(Environment.GetEnvironmentVariable("QX_DECKDEG"), out var q) ? q : 6f;
+    public const float DeckSettled = 12f;
     /// <summary>Deck's angle (degrees) standing up before its switch is hit.</summary>
     public const float DeckUp = 80f;
     /// <summary>Rider's head over the ground (m) a lift's bar or an arm's end must clear.</summary>
-    public static readonly float HeadRoom = float.TryParse(Environment.GetEnvironmentVariable("QX_HEAD"), out var q2) ? q2 : 2.1f;
+    public const float HeadRoom = 2.1f;
 
     /// <summary>Share of its run (0 to 1) after which the gate lets a rider through; NaN for a gate of another kind.</summary>
     public static float OpenShare(HazardEntry h)
@@ -59,7 +59,7 @@ public static class GateTiming
     }
 
     /// <summary>Share of the bench's pull a bike gets on a course (the throttle eases in, the wheels bob).</summary>
-    public static readonly float OnCoursePull = float.TryParse(Environment.GetEnvironmentVariable("QX_PULL"), out var q3) ? q3 : 0.65f;
+    public const float OnCoursePull = 0.65f;
 
     private static float InverseEaseOut(float v) => 1f - MathF.Sqrt(1f - v);
 
@@ -101,9 +101,7 @@ public static partial class Autopilot
     /// <summary>Seconds the rider adds to when a gate clears, against a late start or a slow pull.</summary>
     private const float GateMargin = 0.35f;
     /// <summary>Most speed (m/s) a timed gate is met with: what lies past a gate is laid out for a bike that waited there.</summary>
-    public static readonly float TimedGateSpeed = EnvFloat("QX_CAP", 9f);
-    private static readonly bool QxDeck = EnvFloat("QX_DECK", 1f) > 0f;
-    private static readonly bool QxTime = EnvFloat("QX_TIME", 1f) > 0f;
+    public const float TimedGateSpeed = 8f;
     /// <summary>From the front wheel's reach (m) before the frame's centre the gate is met.</summary>
     private const float FrontReach = 1.2f;
     /// <summary>Metres past a drawbridge's far end still ridden at the crossing speed.</summary>
@@ -113,7 +111,7 @@ public static partial class Autopilot
 
     private static string _gateTrace = "";
 
-    /// <summary>Whether this rider times slow gates. The free bike is ridden the way the courses' medal times were set:
+    /// <summary>Whether this rider times slow gates and the top of a steep climb. The free bike is ridden the way the courses' medal times were set:
     /// it stands before a gate until it sees it open.</summary>
     public static bool TimesGates(int bike) => bike > 0 && bike < BikeRatings.Measured.Length;
 
@@ -124,7 +122,7 @@ public static partial class Autopilot
         toGate = float.PositiveInfinity;
         var file = LevelInfo.Current?.File;
         int index = Prefs.GetInt(PrefKeys.SelectedBike);
-        if (file == null || !TimesGates(index) || !QxTime) return 0;
+        if (file == null || !TimesGates(index)) return 0;
         var hazards = file.Hazards;
         var fig = BikeRatings.Measured[index];
         int result = 0;
@@ -143,7 +141,7 @@ public static partial class Autopilot
             if (float.IsNaN(elapsed)) continue;
             float until = share * run + GateMargin - elapsed;
             // Over a deck the course ahead is out of the pace plan's sight: cross it as a bike that waited would.
-            if (QxDeck && h.Kind == "drawbridge" && d < 0f) { nearest = d; result = 1; continue; }
+            if (h.Kind == "drawbridge" && d < 0f) { nearest = d; result = 1; continue; }
             // Clear by its run: ride on under it, whatever the plain rules' stricter look would say (once near).
             if (until <= 0f)
             {
@@ -198,12 +196,17 @@ public static partial class Autopilot
         return null;
     }
 
-    /// <summary>Braking (m/s²) the rider plans with on this bike: the free bike's figure, more on a bike whose tyres grip harder.</summary>
+    /// <summary>Braking (m/s²) the rider plans with for a gate on this bike: the free bike's figure, and up to
+    /// <see cref="MaxGateDecel"/> on tyres that grip harder (the brake locks the wheels, so grip sets the stop).</summary>
     public static float RiderDecel(int bike)
     {
-        if (bike <= 0 || bike >= Bikes.Count) return 4f;
-        return MathF.Min(EnvFloat("QX_DMAX", 6.5f), 4f * (1f + QxDecel * (Bikes.Specs[bike].Friction / Bikes.Specs[0].Friction - 1f)));
+        if (bike <= 0 || bike >= Bikes.Count) return PlanDecel;
+        float grip = Bikes.Specs[bike].Friction / Bikes.Specs[0].Friction - 1f;
+        return Math.Clamp(PlanDecel + GripDecel * grip, PlanDecel, MaxGateDecel);
     }
+
+    /// <summary>Planned braking (m/s²) added per unit of grip over the free bike's, and the most planned at all.</summary>
+    private const float GripDecel = 16f, MaxGateDecel = 6.5f;
 
     private static bool CrumbleBetween(List<HazardEntry> hazards, float x0, float x1)
     {
