@@ -110,6 +110,7 @@ public static partial class Autopilot
     {
         _installedOn?.RemoveInputPoller(Poller);
         _installedOn = null;
+        GateDecel = PlanDecel;
     }
 
     public static void Poll(InputState input)
