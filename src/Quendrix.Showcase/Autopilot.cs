@@ -210,12 +210,13 @@ public static partial class Autopilot
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (grounded) SlowForSwitch(pos.X, vel.X);
-        // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
+        // A slow gate whose run is under way: hold back, or go so as to reach it as it clears (the rules below stand aside).
         float toGate = float.PositiveInfinity;
         int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
         if (timed < 0) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
         else if (timed > 0) EaseTo(vel.X, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate)));
         if (timed != 0) return;
+        // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
         { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
         if (course != null && rolling && WaitForMovingGate(course, pos, vel.X)) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
