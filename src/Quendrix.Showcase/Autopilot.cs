@@ -110,6 +110,7 @@ public static partial class Autopilot
     {
         _installedOn?.RemoveInputPoller(Poller);
         _installedOn = null;
+        GateDecel = PlanDecel;
     }
 
     public static void Poll(InputState input)
@@ -121,7 +122,7 @@ public static partial class Autopilot
         if (bike.Exists() && bike!.body != null && !Motorcycle_Controller.crashed && !BodyTrigger.finish)
             Decide(bike, LevelInfo.Current?.Profile);
         if (Trace && bike.Exists() && bike!.body != null && Time.FrameCount % 6 == 0)
-            Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1}");
+            Log.Write($"ap t={Time.Elapsed:F2} x={bike.body.Position.X:F1} y={bike.body.Position.Y:F2} vx={bike.body.Velocity.X:F1} vy={bike.body.Velocity.Y:F1} p={Pitch(bike):F0} g={(bike.frontGround ? 1 : 0)}{(bike.rearGround ? 1 : 0)} T={(Throttle ? 1 : 0)} B={(Brake ? 1 : 0)} L={(LeanBack ? 1 : 0)} R={(LeanForward ? 1 : 0)} cr={(Motorcycle_Controller.crashed ? 1 : 0)} plan={_planEdge:F1}:{_planLo:F1}-{_planHi:F1} gate={_gateTrace}");
         // Actions, not keys: the rider rides whatever the player bound.
         if (React(0, Throttle)) input.HoldAction(GameControls.Throttle, Key.Up);
         if (React(1, Brake)) input.HoldAction(GameControls.Brake, Key.Down);
@@ -140,6 +141,7 @@ public static partial class Autopilot
     {
         var pos = bike.body!.Position;
         var vel = bike.body.Velocity;
+        GateDecel = RiderDecel(Prefs.GetInt(PrefKeys.SelectedBike));
         float pitch = Pitch(bike);
         bool grounded = bike.frontGround || bike.rearGround || bike.onGround;
         // The wheel flags drop out where two ground pieces meet; for pacing, riding height over the course counts too.
@@ -203,10 +205,17 @@ public static partial class Autopilot
         bool wantSpeed = course != null && rolling && PaceForEdge(course, pos.X, vel.X);
         if (course != null && grounded && !wantSpeed && vel.X > DropEaseSpeed && DropAhead(course, pos.X, vel.X)) Throttle = false;
         if (course != null && rolling && ClimbTopAhead(course, pos.X, vel.X)) Throttle = false;
+        if (course != null && rolling && TimesGates(Prefs.GetInt(PrefKeys.SelectedBike))) PaceForCrest(course, pos.X, vel.X);
         // A log or a rock pile just ahead: lift the front wheel over it.
         if (grounded && BumpAhead(pos.X, vel.X) && pitch - slope < 14f) { LeanBack = true; LeanForward = false; }
         if (rolling) SlowForSlowGate(pos.X, vel.X);
         if (grounded) SlowForSwitch(pos.X, vel.X);
+        // A slow gate whose run is under way: hold back, or go so as to reach it as it clears (the rules below stand aside).
+        float toGate = float.PositiveInfinity;
+        int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
+        if (timed < 0) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
+        else if (timed > 0) EaseTo(vel.X, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate)));
+        if (timed != 0) return;
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
         { Throttle = false; Brake = bike.frontGround && bike.rearGround; }
@@ -233,8 +242,8 @@ public static partial class Autopilot
         {
             var h = file.Hazards[i];
             if (h.Kind != "drawbridge" || h.ObjectX is not float gx || gx <= h.X || h.X < x - 0.5f) continue;
-            float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, gx - h.X - GateStandOff)));
-            float allowed = MathF.Sqrt(atSwitch * atSwitch + 2f * PlanDecel * MathF.Max(0f, h.X - x));
+            float atSwitch = MathF.Max(SwitchCreep, MathF.Sqrt(2f * GateDecel * MathF.Max(0f, gx - h.X - GateStandOff)));
+            float allowed = MathF.Sqrt(atSwitch * atSwitch + 2f * GateDecel * MathF.Max(0f, h.X - x));
             EaseTo(speed, allowed);
             return;
         }
@@ -305,12 +314,12 @@ public static partial class Autopilot
             if (h.ObjectX is not float gx || h.Duration is not float opening || h.X < x) continue;
             if (HazardKinds.Find(h.Kind)?.ShutsTheLine != true) continue;
             float toSwitch = h.X - x, room = gx - h.X - GateStandOff;
-            float reach = speed * speed / (2f * PlanDecel) + 6f;
+            float reach = speed * speed / (2f * GateDecel) + 6f;
             if (toSwitch > reach || room <= 0f) continue;
             // Arriving after it has opened needs no care.
             if ((gx - h.X) / speed >= opening) continue;
-            float stopSpeed = MathF.Sqrt(2f * PlanDecel * room);
-            return MathF.Sqrt(stopSpeed * stopSpeed + 2f * PlanDecel * toSwitch);
+            float stopSpeed = MathF.Sqrt(2f * GateDecel * room);
+            return MathF.Sqrt(stopSpeed * stopSpeed + 2f * GateDecel * toSwitch);
         }
         return float.PositiveInfinity;
     }
@@ -331,7 +340,7 @@ public static partial class Autopilot
         var file = LevelInfo.Current?.File;
         if (file == null) return false;
         float v = MathF.Max(0f, speed);
-        float reach = v * v / (2f * PlanDecel) + 8f;
+        float reach = v * v / (2f * GateDecel) + 8f;
         for (int i = 0; i < file.Hazards.Count; i++)
         {
             var h = file.Hazards[i];
@@ -340,7 +349,7 @@ public static partial class Autopilot
             if ((h.Duration ?? 0f) < SlowGate) continue;
             float d = ox - pos.X - 2.5f;
             if (d < -1.5f || d > reach || GateOpen(course, h, ox)) continue;
-            float allowed = MathF.Sqrt(2f * PlanDecel * MathF.Max(0f, d));
+            float allowed = MathF.Sqrt(2f * GateDecel * MathF.Max(0f, d));
             if (v > allowed - 0.5f) return true;
             if (d < 0.5f) return true;
         }
@@ -393,6 +402,7 @@ public static partial class Autopilot
 
     /// <summary>Braking the rider plans with (m/s²); well under what the brake gives, so a late press still stops in time.</summary>
     private const float PlanDecel = 4f;
+    private static float GateDecel = 4f;
     private const float MaxPlanSpeed = 30f;
     /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
     private const float MinDropSpeed = 6.5f;
