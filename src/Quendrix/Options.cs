@@ -18,7 +18,7 @@ public sealed class Options
     public string? ScreenshotPath;
     public bool Bench;
     public bool Autopilot;
-    /// <summary>Headless frames per second: each frame lasts 1/Fps s.</summary>
+    /// <summary>Frames per second of game time: each frame lasts 1/Fps s (headless always; in the window only when given).</summary>
     public int? Fps;
     /// <summary>A level file to ride (a player's own, or any copy of one).</summary>
     public string? LevelFilePath;
@@ -108,7 +108,6 @@ public sealed class Options
         if (o.ReplayPath != null && (o.Autopilot || o.InputFile != null || o.Level != null || o.Bike != null || o.Scene != null || o.RecordPath != null))
         { error = "--replay rides the replay's own level, bike and input: leave out --level, --bike, --scene, --input, --autopilot and --record"; return null; }
         if (o.Fps != null && o.ReplayPath != null) { error = "--replay keeps the frame times it was recorded with; leave out --fps"; return null; }
-        if (o.Fps != null && !o.Headless) { error = "--fps is for headless runs (add --headless); the window keeps the display's pace"; return null; }
         return o;
     }
 

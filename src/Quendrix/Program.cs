@@ -53,6 +53,7 @@ public static class Program
         var prefs = new PrefsStore(o.PrefsPath ?? PrefsStore.DefaultPath());
         var backend = BackendFactory.Create(o.Headless, o.ScreenshotPath);
         if (backend is HeadlessBackend headless) headless.FrameDelta = o.FrameDelta;
+        else if (o.Fps != null && backend is RaylibBackend window) window.LockedFrameDelta = o.FrameDelta;
         // Nothing is drawn headless: particles keep their counts and timing but not their flight.
         Quendrix.Platform.Rendering.ParticleSystem.SimulateMotion = !backend.IsHeadless;
         using var engine = new Engine(backend, prefs) { Script = script };

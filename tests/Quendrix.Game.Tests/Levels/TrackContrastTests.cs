@@ -192,8 +192,8 @@ public class TrackContrastTests(ITestOutputHelper log)
         finally { Slots.Release(); }
     }))).Value;
 
-    // The window keeps the display's pace, so on a busy machine a frame covers more ride: a shot taken past the
-    // finish, after a crash or high in a jump (the course below out of the picture) is taken again earlier.
+    // Each window frame counts 1/60 s of ride, so a shot lands at the same point however busy the machine is; one
+    // taken past the finish, after a crash or high in a jump (the course below out of the picture) is taken again earlier.
     private static readonly int[] FrameCounts = { 480, 400, 300, 220, 150 };
 
     private static Shot Run(int level)
@@ -206,7 +206,7 @@ public class TrackContrastTests(ITestOutputHelper log)
         foreach (int frames in FrameCounts)
         {
             var png = Path.Combine(Dir, $"level_{level:00}_{frames}.png");
-            var (code, output) = WindowScreenshotTests.RunGame(Dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot",
+            var (code, output) = WindowScreenshotTests.RunGame(Dir, "--level", level.ToString(CultureInfo.InvariantCulture), "--autopilot", "--fps", "60",
                 "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--bench", "--prefs", Path.Combine(Dir, $"prefs_{level:00}_{frames}.txt"));
             Assert.True(code == 0, $"level {level}: exit {code}: {output}");
             Assert.True(File.Exists(png), $"level {level}: no screenshot written: {output}");

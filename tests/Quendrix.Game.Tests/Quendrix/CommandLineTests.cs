@@ -24,7 +24,6 @@ public class CommandLineTests
     [InlineData("--headless", "--fps", "-30")]
     [InlineData("--headless", "--fps", "2.5")]
     [InlineData("--headless", "--fps")]
-    [InlineData("--fps", "30")]
     public void Bad_options_exit_with_status_2(params string[] args)
     {
         var err = new StringWriter();
@@ -53,7 +52,8 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--fps", "30" }, 1f / 30f)]
     [InlineData(new[] { "--fps", "1000", "--headless" }, 1f / 1000f)]
     [InlineData(new[] { "--headless", "--fps", "1" }, 1f)]
-    public void Fps_sets_the_headless_frame_time(string[] args, float frameDelta)
+    [InlineData(new[] { "--fps", "30" }, 1f / 30f)]
+    public void Fps_sets_the_frame_time(string[] args, float frameDelta)
     {
         var o = Options.Parse(args, out var error);
         Assert.Equal("", error);

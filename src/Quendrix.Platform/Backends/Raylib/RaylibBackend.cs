@@ -81,7 +81,11 @@ public sealed partial class RaylibBackend : IBackend
         Raylib.UnloadImage(icon);
     }
 
-    public float NextFrameDelta() => _open ? Raylib.GetFrameTime() : 1f / 60f;
+    /// <summary>Set, every frame counts this many seconds of game whatever the display took: a window ride then lands
+    /// where the same headless ride does (screenshots at a set point of a ride, recordings to compare).</summary>
+    public float? LockedFrameDelta { get; set; }
+
+    public float NextFrameDelta() => LockedFrameDelta ?? (_open ? Raylib.GetFrameTime() : 1f / 60f);
 
     public void PollInput(InputState input, IReadOnlyList<Action<InputState>> pollers)
     {
