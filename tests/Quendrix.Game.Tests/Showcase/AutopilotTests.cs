@@ -145,6 +145,31 @@ public class AutopilotTests
         Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
     }
 
+    /// <summary>Late levels whose traps must hold against the faster bikes too, not only the first one.</summary>
+    public static TheoryData<int, int> LateLevelsOnDearerBikes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int level in new[] { 10, 11, 12 })
+            for (int bike = 1; bike < Bikes.Specs.Length; bike++) data.Add(level, bike);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LateLevelsOnDearerBikes))]
+    public void Holding_only_the_throttle_does_not_finish_a_late_level_on_a_dearer_bike(int level, int bike)
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        Prefs.SetInt(PrefKeys.SelectedBike, bike);
+        Assert.True(GameBoot.Start(host.Engine, null, level, bike));
+        host.Hold(Key.Up);
+        bool finished = host.StepUntil(() => BodyTrigger.finish, 7200);
+        Assert.False(finished, $"level {level}, bike {bike}: the flat-out bike reached the finish");
+        // It rode off: a bike that never left the start would prove nothing about the course.
+        float start = LevelLibrary.Read(level).File!.Start;
+        Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > start + 10f);
+    }
+
     public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 4 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
 
     [Theory]
