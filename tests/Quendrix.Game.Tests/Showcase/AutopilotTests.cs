@@ -145,12 +145,12 @@ public class AutopilotTests
         Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
     }
 
-    /// <summary>Levels whose last section catches a flat-out bike at any speed the dearer bikes reach.</summary>
+    /// <summary>Levels whose traps must hold against the faster bikes too, not only the first one.</summary>
     public static TheoryData<int, int> FastBikeSkillLevels()
     {
         var rows = new TheoryData<int, int>();
-        foreach (int level in new[] { 2, 4, 5, 13 })
-            for (int bike = 1; bike <= 4; bike++) rows.Add(level, bike);
+        foreach (int level in new[] { 2, 4, 5, 10, 11, 12, 13 })
+            for (int bike = 1; bike < Bikes.Specs.Length; bike++) rows.Add(level, bike);
         return rows;
     }
 
@@ -165,7 +165,9 @@ public class AutopilotTests
         host.Hold(Key.Up);
         bool finished = host.StepUntil(() => BodyTrigger.finish, 7200);
         Assert.False(finished, $"level {level}, bike {bike}: the flat-out bike reached the finish");
-        Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > 60f);
+        // It rode off: a bike that never left the start would prove nothing about the course.
+        float start = LevelLibrary.Read(level).File!.Start;
+        Assert.True(UIScript.crashCount > 0 || Motorcycle_Controller.Instance?.body?.Position.X > start + 10f);
     }
 
     public static TheoryData<int, int> JitteredRides() => new() { { 0, 1 }, { 4, 4 }, { 7, 3 }, { 10, 4 }, { 14, 5 } };
