@@ -24,34 +24,56 @@ public static class EditorBuilder
         new SceneObject("LevelEditor").AddComponent<LevelEditor>();
     }
 
-    /// <summary>Added to the ride of a test: T or Escape goes back to the editor.</summary>
+    /// <summary>Added to the ride of a test: the pause key, or Escape and T while free, go back to the editor.</summary>
     public static void AddTestRideReturn()
     {
         var root = new SceneObject("TestRideReturn");
-        root.AddComponent<TestRideReturn>();
+        var back = root.AddComponent<TestRideReturn>();
         // The ride's own hint says Escape pauses; in a test ride it goes back, and the screen says so.
         var note = Ui.ScreenText(root.Transform, "test ride note", new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(20f, -30f),
-            "TEST RIDE  -  T or ESC: back to the editor  -  no lives charged", 24f);
+            TestRideReturn.NoteFor(GameControls.Current, GameControls.Device), 24f);
         note.Anchor = TextAnchor.UpperLeft;
         note.Color = UiTheme.Yellow;
         note.OutlineColor = new System.Numerics.Vector4(0f, 0f, 0f, 0.8f);
         note.Depth = 5;
+        back.note = note;
     }
 }
 
-/// <summary>During a test ride, T or Escape returns to the editor, which comes back as it was left.</summary>
+/// <summary>
+/// During a test ride the pause binding goes back to the editor, which comes back as it was left; so do Escape and
+/// T, unless the player gave one of them to a riding action, which then keeps it.
+/// </summary>
 public sealed class TestRideReturn : Behaviour
 {
+    /// <summary>The line that says how to go back, kept in the player's names for the keys.</summary>
+    public ScreenText? note;
     private bool _leaving;
+    private int _version = -1;
+
+    public static string NoteFor(BindingTable table, InputDevice d) =>
+        $"TEST RIDE  -  {GameControls.TestRideBackKeys(table, d)}: back to the editor  -  no lives charged";
 
     public override void Update()
     {
-        if (_leaving || !CustomLevel.IsTestRide) return;
-        var input = Engine.Current.Input;
-        if (!input.GetRawKeyDown(Key.T) && !input.GetRawKeyDown(Key.Escape) && !Input.GetKeyDown(Key.Escape)) return;
+        if (note != null && GameControls.Version != _version)
+        {
+            _version = GameControls.Version;
+            note.Text = NoteFor(GameControls.Current, GameControls.Device);
+        }
+        if (_leaving || !CustomLevel.IsTestRide || !BackPressed(Engine.Current.Input, GameControls.Current)) return;
         _leaving = true;
         Time.TimeScale = 1f;
         EditorSession.InTestRide = true;
         SceneManager.LoadScene(Names.Scenes.Editor);
+    }
+
+    /// <summary>The pause action (its keys and pad button reach the game as Escape), or a free Escape or T.</summary>
+    public static bool BackPressed(InputState input, BindingTable table)
+    {
+        if (input.GetKeyDown(Key.Escape)) return true;
+        foreach (var k in GameControls.TestRideKeys)
+            if (input.GetRawKeyDown(k) && GameControls.LeavesTestRide(table, k)) return true;
+        return false;
     }
 }

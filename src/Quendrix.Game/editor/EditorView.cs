@@ -27,18 +27,11 @@ public sealed class EditorView : IDrawPass
     private static readonly Rgba Fault = new(232, 52, 44, 255), FaultShade = new(232, 52, 44, 70), Good = new(70, 210, 120, 255);
     private static readonly Rgba Select = new(255, 214, 64, 255), SelectShade = new(255, 214, 64, 60);
     private static readonly Rgba HazardInk = new(255, 112, 40, 255), PropInk = new(150, 96, 52, 255), DecorInk = new(40, 110, 60, 255);
-    private static readonly Rgba Gate = new(40, 110, 230, 255), FinishInk = new(20, 20, 24, 255);
+    private static readonly Rgba Gate = new(40, 110, 230, 255), FinishInk = new(20, 20, 24, 255), CursorRim = new(20, 22, 28, 230);
 
-    private readonly Dictionary<string, byte[]> _text = new();
+    private readonly TextBytes _text = new(4000);
 
-    private byte[] Bytes(string s)
-    {
-        if (_text.TryGetValue(s, out var b)) return b;
-        if (_text.Count > 4000) _text.Clear();
-        b = Encoding.UTF8.GetBytes(s + "\0");
-        _text[s] = b;
-        return b;
-    }
+    private byte[] Bytes(string s) => _text.Of(s);
 
     private void Text(Draw2DList d, string s, float x, float y, float size, Rgba color) =>
         d.Text(Bytes(s), new Vector2(MathF.Round(x), MathF.Round(y)), size, size * 0.02f, color);
@@ -63,6 +56,18 @@ public sealed class EditorView : IDrawPass
         PanelFor(d, layout, doc, editor);
         StatusLine(d, layout, doc);
         if (editor.OpenList is { } list) OpenList(d, layout, editor, list);
+        else if (editor.PadInUse) Cursor(d, editor.PadCursor, s);
+    }
+
+    // The pad's cursor: a ring with a cross, dark under light so it reads on sky, grass and the bars.
+    private static void Cursor(Draw2DList d, Vector2 at, float s)
+    {
+        d.Ring(at, 7f * s, 11f * s, 0f, 360f, 24, CursorRim);
+        d.Ring(at, 8f * s, 10f * s, 0f, 360f, 24, Select);
+        d.Line(at - new Vector2(16f * s, 0f), at + new Vector2(16f * s, 0f), 4f * s, CursorRim);
+        d.Line(at - new Vector2(0f, 16f * s), at + new Vector2(0f, 16f * s), 4f * s, CursorRim);
+        d.Line(at - new Vector2(15f * s, 0f), at + new Vector2(15f * s, 0f), 2f * s, Select);
+        d.Line(at - new Vector2(0f, 15f * s), at + new Vector2(0f, 15f * s), 2f * s, Select);
     }
 
     private void GridLines(Draw2DList d, EditorLayout layout)
@@ -282,10 +287,9 @@ public sealed class EditorView : IDrawPass
         var e = EditorSession.Selected;
         string title = Title(doc, e);
         Text(d, title, p.X + 12f * s, p.Y + 12f * s, 22f * s, Select);
-        Text(d, e.List == EntryList.Level ? "Click an entry on the course to edit it" : "Up/Down field, Left/Right change, Enter type",
-            p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
-        Text(d, e.List == EntryList.Level ? "L comes back here, F fits the course" : "Drag to move, Del deletes, L the level",
-            p.X + 12f * s, p.Y + 56f * s, 13f * s, Dim);
+        var (help1, help2) = Help(e.List == EntryList.Level, editor.PadInUse);
+        Text(d, help1, p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
+        Text(d, help2, p.X + 12f * s, p.Y + 56f * s, 13f * s, Dim);
         var fields = EditorEdits.FieldsOf(doc, e);
         for (int i = 0; i < fields.Count; i++)
         {
@@ -315,6 +319,15 @@ public sealed class EditorView : IDrawPass
             y += 4f * s;
         }
     }
+
+    /// <summary>The panel's two help lines: the keys and mouse, or the pad's buttons while the pad is in hand.</summary>
+    public static (string, string) Help(bool level, bool pad) => (level, pad) switch
+    {
+        (true, false) => ("Click an entry on the course to edit it", "L comes back here, F fits the course"),
+        (false, false) => ("Up/Down field, Left/Right change, Enter type", "Drag to move, Del deletes, L the level"),
+        (true, true) => ("Stick: cursor   A: select, place   X: group", "LB/RB kind   LT/RT zoom   START ride   BACK menu"),
+        (false, true) => ("D-pad: field, change   A held: drag   Y: delete", "B back   LB/RB kind   LT/RT zoom   START ride"),
+    };
 
     private static string Title(EditorDocument doc, EntryRef e)
     {
@@ -348,7 +361,7 @@ public sealed class EditorView : IDrawPass
         float s = layout.Scale;
         var r = layout.Status;
         d.Rect(r, Bar);
-        string right = doc.CanPlay ? "No faults: T to ride" : $"{doc.Faults.Count} fault(s)";
+        string right = doc.CanPlay ? (LevelEditor.Instance?.PadInUse == true ? "No faults: START to ride" : "No faults: T to ride") : $"{doc.Faults.Count} fault(s)";
         float rw = TextWidth(d, right, 17f * s);
         Text(d, right, r.X + r.Width - rw - 12f * s, r.Y + 10f * s, 17f * s, doc.CanPlay ? Good : Fault);
         string status = EditorSession.Status;
