@@ -152,7 +152,7 @@ public sealed partial class LevelEditor : Behaviour
 
     private void Press(EditorDocument doc, EditorLayout layout, Vector2 mouse, InputState input)
     {
-        if (layout.Hit(mouse, false) is { } b) { Click(doc, b, PadInUse); return; }
+        if (layout.Hit(mouse, false) is { } b) { Click(doc, b); return; }
         if (!layout.InView(mouse)) return;
         float x = layout.ToWorldX(mouse.X);
         if (EditorSession.Kind is string kind)
@@ -209,8 +209,7 @@ public sealed partial class LevelEditor : Behaviour
         EditorSession.ViewY += wy - layout.ToWorldY(mouse.Y);
     }
 
-    /// <summary>Does what button <paramref name="b"/> says; from the pad a field is focused (or its choice turned), never typed into.</summary>
-    public void Click(EditorDocument doc, EditorButton b, bool fromPad = false)
+    public void Click(EditorDocument doc, EditorButton b)
     {
         switch (b.Action)
         {
@@ -233,8 +232,7 @@ public sealed partial class LevelEditor : Behaviour
                 EditorSession.Field = b.Index;
                 var spec = EditorEdits.FieldsOf(doc, EditorSession.Selected)[b.Index];
                 if (spec.Choices != null) EditorEdits.Nudge(doc, EditorSession.Selected, spec, 1);
-                else if (!fromPad) BeginTyping(doc, b.Index);
-                else EditorSession.Status = spec.IsText ? $"{spec.Name} is typed on the keyboard" : $"D-pad Left/Right changes {spec.Name}";
+                else BeginTyping(doc, b.Index);
                 break;
         }
     }
