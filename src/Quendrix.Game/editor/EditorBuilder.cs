@@ -29,13 +29,16 @@ public static class EditorBuilder
     {
         var root = new SceneObject("TestRideReturn");
         var back = root.AddComponent<TestRideReturn>();
-        // The ride's own hint says Escape pauses; in a test ride it goes back, and the screen says so.
-        var note = Ui.ScreenText(root.Transform, "test ride note", new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(20f, -30f),
-            TestRideReturn.NoteFor(GameControls.Current, GameControls.Device), 24f);
-        note.Anchor = TextAnchor.UpperLeft;
+        // The ride's own hint says Escape pauses; in a test ride it goes back, and the screen says so, on a plate
+        // that reads over bright sky and cloud; a long line of rebound keys shrinks to fit it.
+        var canvas = Ui.Canvas("TestRideNote", 4, root.Transform);
+        canvas.KeyboardNavigation = false;
+        var plate = Ui.Panel(canvas.Transform, "test ride note plate", UiRect.At(Anchors.TopLeft, new System.Numerics.Vector2(14f, 12f), new System.Numerics.Vector2(720f, 40f)));
+        plate.Color = UiTheme.PanelColor with { W = 0.85f };
+        plate.CornerRadius = 12f;
+        var note = Ui.Label(plate.Transform, "test ride note", UiRect.Fill(10f),
+            TestRideReturn.NoteFor(GameControls.Current, GameControls.Device), 22f, TextAlign.Left);
         note.Color = UiTheme.Yellow;
-        note.OutlineColor = new System.Numerics.Vector4(0f, 0f, 0f, 0.8f);
-        note.Depth = 5;
         back.note = note;
     }
 }
@@ -47,7 +50,7 @@ public static class EditorBuilder
 public sealed class TestRideReturn : Behaviour
 {
     /// <summary>The line that says how to go back, kept in the player's names for the keys.</summary>
-    public ScreenText? note;
+    public Label? note;
     private bool _leaving;
     private int _version = -1;
 

@@ -185,6 +185,7 @@ public sealed class EditorView : IDrawPass
         var l = doc.Level;
         float s = layout.Scale, ppm = layout.PixelsPerMetre;
         var faultOf = doc.FirstFaults;
+        _view = layout.View;
         // The gates' flags take their place first: labels keep clear of them.
         _taken.Clear();
         for (int i = 0; i < l.Checkpoints.Length; i++)
@@ -302,6 +303,12 @@ public sealed class EditorView : IDrawPass
         return y;
     }
 
+    private Rect2D _view;
+
+    /// <summary>The left edge that keeps a text <paramref name="w"/> wide inside the course view, so an entry at the edge still says its name.</summary>
+    private float InView(float left, float w, float s) =>
+        MathF.Max(_view.X + 4f * s, MathF.Min(left, _view.X + _view.Width - w - 4f * s));
+
     private bool Overlaps(float x, float y, float w, float h)
     {
         foreach (var r in _taken)
@@ -312,9 +319,10 @@ public sealed class EditorView : IDrawPass
     private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, IReadOnlyDictionary<EntryRef, string> faults)
     {
         float w = TextWidth(d, text, 13f * s);
-        y = FreeRow(x - w * 0.5f, y, w, 14f * s, s);
+        float left = InView(x - w * 0.5f, w, s);
+        y = FreeRow(left, y, w, 14f * s, s);
         // The selection's yellow is lost on a pale sky: its name sits on a dark plate.
-        _labels.Add((text, x - w * 0.5f, y, 13f * s, color.A == 0 ? DarkInk : color, EditorSession.Selected == e));
+        _labels.Add((text, left, y, 13f * s, color.A == 0 ? DarkInk : color, EditorSession.Selected == e));
         if (faults.TryGetValue(e, out var f)) FaultText(d, f, x - 40f * s, y - 20f * s, s);
     }
 
@@ -332,6 +340,7 @@ public sealed class EditorView : IDrawPass
             _shown[fault] = shown = cut >= 0 ? fault[(cut + 2)..] : fault;
         }
         float w = TextWidth(d, shown, 14f * s);
+        x = InView(x - 4f * s, w + 8f * s, s) + 4f * s;
         y = FreeRow(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s, s) + 2f * s;
         _faultTexts.Add((shown, x, y));
     }

@@ -228,7 +228,7 @@ public class TestRideKeysTests
         rig.Host.Step(3);
         Assert.True(CustomLevel.IsTestRide);
         Assert.Equal("T go   DOWN brake   LEFT / RIGHT lean   ESC editor", HintText());
-        Assert.Equal("TEST RIDE  -  ESC: back to the editor  -  no lives charged", SceneObject.Find("test ride note")!.GetComponent<ScreenText>()!.Text);
+        Assert.Equal("TEST RIDE  -  ESC: back to the editor  -  no lives charged", SceneObject.Find("test ride note")!.GetComponent<Label>()!.Text);
         float x0 = Motorcycle_Controller.Instance!.body!.Position.X;
         rig.Host.Hold(Key.T);
         rig.Host.Step(120);
