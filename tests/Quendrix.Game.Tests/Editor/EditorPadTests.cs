@@ -84,6 +84,46 @@ public class EditorPadTests
         Assert.Equal(zoom, EditorSession.Zoom);
     }
 
+    /// <summary>Pushes the stick toward <paramref name="target"/> until the cursor is on it, A held or not, as a player's thumb does.</summary>
+    private static void Steer(EditorRig rig, Vector2 target, bool holdA = false)
+    {
+        var mouse = rig.Host.OnInput!;
+        rig.Host.OnInput = i =>
+        {
+            mouse(i);
+            var to = target - rig.Editor.PadCursor;
+            // Half a push near the target, so a frame's step stays under a few pixels.
+            float ease(float d) => MathF.Abs(d) < 2f ? 0f : MathF.Sign(d) * (MathF.Abs(d) > 60f ? 1f : 0.3f);
+            i.SetPadAxis(PadAxis.LeftX, ease(to.X));
+            i.SetPadAxis(PadAxis.LeftY, ease(to.Y));
+            if (holdA) i.HoldPad(PadButton.A);
+        };
+        Assert.True(rig.Host.StepUntil(() => Vector2.Distance(rig.Editor.PadCursor, target) < 3f, 600), $"the cursor reached {target}, not {rig.Editor.PadCursor}");
+        rig.Host.OnInput = i => { mouse(i); if (holdA) i.HoldPad(PadButton.A); };
+        rig.Host.Step();
+        rig.Host.OnInput = mouse;
+    }
+
+    [Fact]
+    public void The_cursor_drags_a_gate_with_A_held_and_presses_the_bars_Save()
+    {
+        using var rig = new EditorRig();
+        Play(rig, "0 PadLeftX 0.3\n0.05", 0.1f);
+        float cp = rig.Doc.Level.Checkpoints[1];
+        Steer(rig, rig.Over(cp, 1f));
+        Steer(rig, rig.Over(cp + 6f, 1f), holdA: true);
+        rig.Host.Step(2);
+        Assert.Equal(cp + 6f, rig.Doc.Level.Checkpoints[1], 0.51f);
+        Assert.Equal(1, rig.Doc.UndoCount);
+
+        // Up into the top bar, where the cursor reaches every button, the ones over the panel too.
+        var save = rig.Layout.Buttons.First(b => b.Action == EditorAction.Save).Rect;
+        Steer(rig, new Vector2(save.X + save.Width / 2f, save.Y + save.Height / 2f));
+        Play(rig, "0 PadA\n0.1", 0.2f);
+        Assert.True(File.Exists(Path.Combine(rig.Folder, "my-level.json")), EditorSession.Status);
+        Assert.False(rig.Doc.Dirty);
+    }
+
     [Fact]
     public void B_backs_out_one_step_at_a_time_and_Y_deletes_the_selected_entry()
     {
