@@ -305,9 +305,15 @@ public sealed class EditorView : IDrawPass
 
     private Rect2D _view;
 
-    /// <summary>The left edge that keeps a text <paramref name="w"/> wide inside the course view, so an entry at the edge still says its name.</summary>
-    private float InView(float left, float w, float s) =>
-        MathF.Max(_view.X + 4f * s, MathF.Min(left, _view.X + _view.Width - w - 4f * s));
+    /// <summary>
+    /// The left edge that keeps a text <paramref name="w"/> wide inside the course view when its entry at
+    /// <paramref name="at"/> is in sight, so an entry at the edge still says its name; one out of sight stays out.
+    /// </summary>
+    private float InView(float left, float w, float at, float s)
+    {
+        if (at < _view.X || at > _view.X + _view.Width) return left;
+        return MathF.Max(_view.X + 4f * s, MathF.Min(left, _view.X + _view.Width - w - 4f * s));
+    }
 
     private bool Overlaps(float x, float y, float w, float h)
     {
@@ -319,7 +325,7 @@ public sealed class EditorView : IDrawPass
     private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, IReadOnlyDictionary<EntryRef, string> faults)
     {
         float w = TextWidth(d, text, 13f * s);
-        float left = InView(x - w * 0.5f, w, s);
+        float left = InView(x - w * 0.5f, w, x, s);
         y = FreeRow(left, y, w, 14f * s, s);
         // The selection's yellow is lost on a pale sky: its name sits on a dark plate.
         _labels.Add((text, left, y, 13f * s, color.A == 0 ? DarkInk : color, EditorSession.Selected == e));
@@ -340,7 +346,7 @@ public sealed class EditorView : IDrawPass
             _shown[fault] = shown = cut >= 0 ? fault[(cut + 2)..] : fault;
         }
         float w = TextWidth(d, shown, 14f * s);
-        x = InView(x - 4f * s, w + 8f * s, s) + 4f * s;
+        x = InView(x - 4f * s, w + 8f * s, x, s) + 4f * s;
         y = FreeRow(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s, s) + 2f * s;
         _faultTexts.Add((shown, x, y));
     }
