@@ -36,6 +36,14 @@ public sealed class EditorView : IDrawPass
     private void Text(Draw2DList d, string s, float x, float y, float size, Rgba color) =>
         d.Text(Bytes(s), new Vector2(MathF.Round(x), MathF.Round(y)), size, size * 0.02f, color);
 
+    /// <summary>Text shrunk, if it must be, to <paramref name="maxWidth"/>.</summary>
+    private void FitText(Draw2DList d, string text, float x, float y, float size, float maxWidth, Rgba color)
+    {
+        float w = TextWidth(d, text, size);
+        if (w > maxWidth && w > 0f) size *= maxWidth / w;
+        Text(d, text, x, y, size, color);
+    }
+
     private float TextWidth(Draw2DList d, string s, float size) => d.MeasureText(Bytes(s), size, size * 0.02f).X;
 
     public void Draw(Engine engine, Draw2DList d, float screenScale)
@@ -395,8 +403,8 @@ public sealed class EditorView : IDrawPass
         string title = Title(doc, e);
         Text(d, title, p.X + 12f * s, p.Y + 12f * s, 22f * s, Select);
         var (help1, help2) = Help(e.List == EntryList.Level, editor.PadInUse);
-        Text(d, help1, p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
-        Text(d, help2, p.X + 12f * s, p.Y + 56f * s, 13f * s, Dim);
+        FitText(d, help1, p.X + 12f * s, p.Y + 40f * s, 13f * s, p.Width - 24f * s, Dim);
+        FitText(d, help2, p.X + 12f * s, p.Y + 56f * s, 13f * s, p.Width - 24f * s, Dim);
         var fields = EditorEdits.FieldsOf(doc, e);
         for (int i = 0; i < fields.Count; i++)
         {
@@ -432,8 +440,8 @@ public sealed class EditorView : IDrawPass
     {
         (true, false) => ("Click an entry on the course to edit it", "L comes back here, F fits the course"),
         (false, false) => ("Up/Down field, Left/Right change, Enter type", "Drag to move, Del deletes, L the level"),
-        (true, true) => ("Stick: cursor   A: select, place   X: group", "LB/RB kind   LT/RT zoom   START ride   BACK menu"),
-        (false, true) => ("D-pad: field, change   A held: drag   Y: delete", "B back   LB/RB kind   LT/RT zoom   START ride"),
+        (true, true) => ("Stick cursor   A select, place   X group", "LB/RB kind  LT/RT zoom  START ride  BACK menu"),
+        (false, true) => ("D-pad field, change   A held drag   Y delete", "B back  LB/RB kind  LT/RT zoom  START ride"),
     };
 
     private static string Title(EditorDocument doc, EntryRef e)
