@@ -24,8 +24,11 @@ public static class EditorBuilder
         new SceneObject("LevelEditor").AddComponent<LevelEditor>();
     }
 
-    /// <summary>Added to the ride of a test: the pause key, or Escape and T while free, go back to the editor.</summary>
-    public static void AddTestRideReturn()
+    /// <summary>
+    /// Added to the ride of a test: the pause key, or Escape and T while free, go back to the editor; so does the
+    /// success dialog's first button, which would otherwise ride the next built-in level.
+    /// </summary>
+    public static void AddTestRideReturn(SceneObject? successDialog = null)
     {
         var root = new SceneObject("TestRideReturn");
         var back = root.AddComponent<TestRideReturn>();
@@ -40,6 +43,14 @@ public static class EditorBuilder
             TestRideReturn.NoteFor(GameControls.Current, GameControls.Device), 22f, TextAlign.Left);
         note.Color = UiTheme.Yellow;
         back.note = note;
+        foreach (var b in successDialog?.GetComponentsInChildren<Button>(includeInactive: true) ?? Array.Empty<Button>())
+        {
+            if (b.SceneObject.Name != "Next") continue;
+            b.Caption = TestRideReturn.BackCaption;
+            // Its click sound stays; only where it leads changes.
+            b.OnClick.Clear();
+            b.AddListener(back, nameof(TestRideReturn.BackToEditor));
+        }
     }
 }
 
@@ -54,6 +65,8 @@ public sealed class TestRideReturn : Behaviour
     private bool _leaving;
     private int _version = -1;
 
+    public const string BackCaption = "BACK TO EDITOR";
+
     public static string NoteFor(BindingTable table, InputDevice d) =>
         $"TEST RIDE  -  {GameControls.TestRideBackKeys(table, d)}: back to the editor  -  no lives charged";
 
@@ -64,7 +77,13 @@ public sealed class TestRideReturn : Behaviour
             _version = GameControls.Version;
             note.Text = NoteFor(GameControls.Current, GameControls.Device);
         }
-        if (_leaving || !CustomLevel.IsTestRide || !BackPressed(Engine.Current.Input, GameControls.Current)) return;
+        if (BackPressed(Engine.Current.Input, GameControls.Current)) BackToEditor();
+    }
+
+    /// <summary>Back to the editor, as it was left (once; the ride's own buttons call it too).</summary>
+    public void BackToEditor()
+    {
+        if (_leaving || !CustomLevel.IsTestRide) return;
         _leaving = true;
         Time.TimeScale = 1f;
         EditorSession.InTestRide = true;

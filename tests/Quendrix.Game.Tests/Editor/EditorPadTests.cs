@@ -291,6 +291,27 @@ public class TestRideKeysTests
     }
 
     [Fact]
+    public void At_the_finish_of_a_test_ride_the_first_button_goes_back_to_the_editor_and_no_best_is_shown()
+    {
+        using var rig = new EditorRig();
+        rig.Press(Key.T);
+        rig.Host.Step(3);
+        Assert.True(CustomLevel.IsTestRide);
+        rig.Host.Hold(Key.Up);
+        Assert.True(rig.Host.StepUntil(() => BodyTrigger.finish, 3000), "the template rides to the finish");
+        rig.Host.Release(Key.Up);
+        var ui = UIScript.instance!;
+        Assert.True(rig.Host.StepUntil(() => ui.dia_success!.ActiveInHierarchy, 600), "the success dialog opens");
+        var next = ui.dia_success!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Next");
+        Assert.Equal(TestRideReturn.BackCaption, next.Caption);
+        Assert.Equal("BEST  -", ui.dia_success!.GetComponentInChildren<RunResult>()!.bestText!.Text);
+        Assert.True(next.Click());
+        rig.Host.Step(3);
+        Assert.Equal(Names.Scenes.Editor, SceneManager.ActiveScene.Name);
+        Assert.False(CustomLevel.Active);
+    }
+
+    [Fact]
     public void A_normal_rides_hint_still_says_Escape_pauses()
     {
         using var host = new TestHost();
@@ -301,5 +322,7 @@ public class TestRideKeysTests
         Assert.False(CustomLevel.Active);
         Assert.Equal("UP go   DOWN brake   LEFT / RIGHT lean   ESC pause", HintText());
         Assert.Null(SceneObject.Find("test ride note"));
+        var next = UIScript.instance!.dia_success!.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Next");
+        Assert.Equal("NEXT LEVEL", next.Caption);
     }
 }
