@@ -89,8 +89,9 @@ public sealed class EditorView : IDrawPass
         {
             var p = layout.ToScreen(x, 0f);
             d.Line(new Vector2(p.X, v.Y), new Vector2(p.X, v.Y + v.Height), 1f, Grid);
-            // The line left of the view is drawn for its stretch; its number would be cut in half.
-            if (p.X >= v.X) Text(d, Metres(x), p.X + 3f * s, v.Y + 4f * s, 14f * s, GridText);
+            // A line at either edge of the view is drawn for its stretch; its number would be cut in half.
+            string metres = Metres(x);
+            if (p.X >= v.X && p.X + 3f * s + TextWidth(d, metres, 14f * s) <= v.X + v.Width) Text(d, metres, p.X + 3f * s, v.Y + 4f * s, 14f * s, GridText);
         }
         float yTop = layout.ToWorldY(v.Y), yLow = layout.ToWorldY(v.Y + v.Height);
         float rows = GridStep(RowSteps, 28f * s / layout.PixelsPerMetre);
