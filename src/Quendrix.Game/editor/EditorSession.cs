@@ -11,7 +11,7 @@ public static class EditorSession
     public static EditorDocument? Document;
     /// <summary>World point at the centre of the course view, and how many window pixels (at 1280×720) a metre takes.</summary>
     public static float ViewX = 40f, ViewY = 4f, Zoom = 12f;
-    public const float MinZoom = 3f, MaxZoom = 60f;
+    public const float MinZoom = 0.5f, MaxZoom = 60f;
     public static PaletteGroup Group = PaletteGroup.Ground;
     /// <summary>The kind the next click places; null: clicks select and drag.</summary>
     public static string? Kind;

@@ -27,21 +27,22 @@ public sealed class EditorView : IDrawPass
     private static readonly Rgba Fault = new(232, 52, 44, 255), FaultShade = new(232, 52, 44, 70), Good = new(70, 210, 120, 255);
     private static readonly Rgba Select = new(255, 214, 64, 255), SelectShade = new(255, 214, 64, 60);
     private static readonly Rgba HazardInk = new(255, 112, 40, 255), PropInk = new(150, 96, 52, 255), DecorInk = new(40, 110, 60, 255);
-    private static readonly Rgba Gate = new(40, 110, 230, 255), FinishInk = new(20, 20, 24, 255);
+    private static readonly Rgba Gate = new(40, 110, 230, 255), FinishInk = new(20, 20, 24, 255), CursorRim = new(20, 22, 28, 230);
 
-    private readonly Dictionary<string, byte[]> _text = new();
+    private readonly TextBytes _text = new(4000);
 
-    private byte[] Bytes(string s)
-    {
-        if (_text.TryGetValue(s, out var b)) return b;
-        if (_text.Count > 4000) _text.Clear();
-        b = Encoding.UTF8.GetBytes(s + "\0");
-        _text[s] = b;
-        return b;
-    }
+    private byte[] Bytes(string s) => _text.Of(s);
 
     private void Text(Draw2DList d, string s, float x, float y, float size, Rgba color) =>
         d.Text(Bytes(s), new Vector2(MathF.Round(x), MathF.Round(y)), size, size * 0.02f, color);
+
+    /// <summary>Text shrunk, if it must be, to <paramref name="maxWidth"/>.</summary>
+    private void FitText(Draw2DList d, string text, float x, float y, float size, float maxWidth, Rgba color)
+    {
+        float w = TextWidth(d, text, size);
+        if (w > maxWidth && w > 0f) size *= maxWidth / w;
+        Text(d, text, x, y, size, color);
+    }
 
     private float TextWidth(Draw2DList d, string s, float size) => d.MeasureText(Bytes(s), size, size * 0.02f).X;
 
@@ -63,26 +64,62 @@ public sealed class EditorView : IDrawPass
         PanelFor(d, layout, doc, editor);
         StatusLine(d, layout, doc);
         if (editor.OpenList is { } list) OpenList(d, layout, editor, list);
+        else if (editor.PadInUse) Cursor(d, editor.PadCursor, s);
+    }
+
+    // The pad's cursor: a ring with a cross, dark under light so it reads on sky, grass and the bars.
+    private static void Cursor(Draw2DList d, Vector2 at, float s)
+    {
+        d.Ring(at, 7f * s, 11f * s, 0f, 360f, 24, CursorRim);
+        d.Ring(at, 8f * s, 10f * s, 0f, 360f, 24, Select);
+        d.Line(at - new Vector2(16f * s, 0f), at + new Vector2(16f * s, 0f), 4f * s, CursorRim);
+        d.Line(at - new Vector2(0f, 16f * s), at + new Vector2(0f, 16f * s), 4f * s, CursorRim);
+        d.Line(at - new Vector2(15f * s, 0f), at + new Vector2(15f * s, 0f), 2f * s, Select);
+        d.Line(at - new Vector2(0f, 15f * s), at + new Vector2(0f, 15f * s), 2f * s, Select);
     }
 
     private void GridLines(Draw2DList d, EditorLayout layout)
     {
         var v = layout.View;
         float s = layout.Scale;
-        float step = layout.PixelsPerMetre >= 8f ? 10f : layout.PixelsPerMetre >= 3f ? 25f : 50f;
+        // Columns far enough apart for their numbers, rows for the eye: dense rules would hide the course.
+        float step = GridStep(ColumnSteps, 64f * s / layout.PixelsPerMetre);
         float x0 = MathF.Floor(layout.ToWorldX(v.X) / step) * step, x1 = layout.ToWorldX(v.X + v.Width);
         for (float x = x0; x <= x1; x += step)
         {
             var p = layout.ToScreen(x, 0f);
             d.Line(new Vector2(p.X, v.Y), new Vector2(p.X, v.Y + v.Height), 1f, Grid);
-            Text(d, x.ToString("0") + " m", p.X + 3f * s, v.Y + 4f * s, 14f * s, GridText);
+            // A line at either edge of the view is drawn for its stretch; its number would be cut in half.
+            string metres = Metres(x);
+            if (p.X >= v.X && p.X + 3f * s + TextWidth(d, metres, 14f * s) <= v.X + v.Width) Text(d, metres, p.X + 3f * s, v.Y + 4f * s, 14f * s, GridText);
         }
         float yTop = layout.ToWorldY(v.Y), yLow = layout.ToWorldY(v.Y + v.Height);
-        for (float y = MathF.Floor(yLow / 5f) * 5f; y <= yTop; y += 5f)
+        float rows = GridStep(RowSteps, 28f * s / layout.PixelsPerMetre);
+        for (float y = MathF.Floor(yLow / rows) * rows; y <= yTop; y += rows)
         {
             var p = layout.ToScreen(0f, y);
             d.Line(new Vector2(v.X, p.Y), new Vector2(v.X + v.Width, p.Y), 1f, Grid);
         }
+    }
+
+    private static readonly float[] ColumnSteps = { 10f, 25f, 50f, 100f, 250f, 500f }, RowSteps = { 5f, 10f, 25f, 50f, 100f };
+
+    /// <summary>The first of <paramref name="steps"/> (metres) at least <paramref name="least"/> metres long, else the last.</summary>
+    private static float GridStep(float[] steps, float least)
+    {
+        foreach (float step in steps) if (step >= least) return step;
+        return steps[^1];
+    }
+
+    private readonly Dictionary<int, string> _metres = new();
+
+    /// <summary>"25 m", made once per number.</summary>
+    private string Metres(float x)
+    {
+        int m = (int)MathF.Round(x);
+        if (_metres.TryGetValue(m, out var text)) return text;
+        if (_metres.Count > 2000) _metres.Clear();
+        return _metres[m] = m.ToString(System.Globalization.CultureInfo.InvariantCulture) + " m";
     }
 
     private void Ground(Draw2DList d, EditorLayout layout, EditorDocument doc)
@@ -157,12 +194,50 @@ public sealed class EditorView : IDrawPass
         var l = doc.Level;
         float s = layout.Scale, ppm = layout.PixelsPerMetre;
         var faultOf = doc.FirstFaults;
+        _view = layout.View;
+        // The gates' flags take their place first: labels keep clear of them.
+        _taken.Clear();
+        for (int i = 0; i < l.Checkpoints.Length; i++)
+        {
+            var at = layout.ToScreen(l.Checkpoints[i], GroundAt(doc, l.Checkpoints[i]));
+            _taken.Add(new Rect2D(at.X, at.Y - 92f * s, 38f * s, 24f * s));
+        }
+        if (l.Finish is float finishX)
+        {
+            var at = layout.ToScreen(finishX, GroundAt(doc, finishX));
+            _taken.Add(new Rect2D(at.X, at.Y - 102f * s, 60f * s, 40f * s));
+        }
 
-        // The start.
+        // Gates first: the names and faults of entries beside them are written over their poles.
+        for (int i = 0; i < l.Checkpoints.Length; i++)
+        {
+            float x = l.Checkpoints[i];
+            var entry = new EntryRef(EntryList.Checkpoint, i);
+            var at = layout.ToScreen(x, GroundAt(doc, x));
+            var color = Color(entry, faultOf, Gate);
+            d.Rect(new Rect2D(at.X - 2f * s, at.Y - 90f * s, 4f * s, 90f * s), color);
+            d.Rect(new Rect2D(at.X + 2f * s, at.Y - 90f * s, 34f * s, 20f * s), color);
+            Text(d, GateNames[i % GateNames.Length], at.X + 6f * s, at.Y - 88f * s, 15f * s, Ink);
+            if (faultOf.TryGetValue(entry, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 110f * s, s);
+        }
+        if (l.Finish is float fx)
+        {
+            var at = layout.ToScreen(fx, GroundAt(doc, fx));
+            var color = Color(EntryRef.Finish, faultOf, FinishInk);
+            d.Rect(new Rect2D(at.X - 3f * s, at.Y - 100f * s, 6f * s, 100f * s), color);
+            for (int k = 0; k < 4; k++)
+                d.Rect(new Rect2D(at.X + 3f * s + k * 8f * s, at.Y - 100f * s + (k % 2) * 8f * s, 8f * s, 8f * s), color);
+            Text(d, "FINISH", at.X + 6f * s, at.Y - 80f * s, 15f * s, color);
+            if (faultOf.TryGetValue(EntryRef.Finish, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 122f * s, s);
+        }
+        // The start, its flag kept clear like the gates'.
         var st = layout.ToScreen(l.Start, GroundAt(doc, l.Start));
+        _taken.Add(new Rect2D(st.X, st.Y - 47f * s, 19f * s, 16f * s));
         d.Line(st, st - new Vector2(0f, 46f * s), 3f * s, Good);
         d.Triangle(st - new Vector2(0f, 46f * s), st - new Vector2(0f, 32f * s), st - new Vector2(-18f * s, 39f * s), Good);
-        Text(d, "START", st.X + 4f * s, st.Y - 30f * s, 14f * s, DarkInk);
+        float startW = TextWidth(d, "START", 14f * s);
+        // Beside the flag, where the names of entries at the start, drawn lower, leave it alone.
+        _labels.Add(("START", st.X + 21f * s, FreeRow(st.X + 21f * s, st.Y - 46f * s, startW, 15f * s, s), 14f * s, DarkInk, false));
 
         for (int i = 0; i < l.Decor.Count; i++)
         {
@@ -173,7 +248,9 @@ public sealed class EditorView : IDrawPass
             if (e.Kind == "glowPad" && e.Length is float len)
                 d.Rect(new Rect2D(at.X, at.Y - 4f * s, len * ppm, 5f * s), color);
             else d.Circle(at - new Vector2(0f, 10f * s), 6f * s * (e.Scale ?? 1f) * 0.8f + 2f, color);
-            Label(d, e.Kind, at.X, at.Y - 28f * s, s, color, entry, faultOf);
+            // Far out the scenery's names would bury the course's: they come back closer in.
+            if (ppm >= DecorNamesFrom || EditorSession.Selected == entry || faultOf.ContainsKey(entry))
+                Label(d, e.Kind, at.X, at.Y - 28f * s, s, color, entry, faultOf);
         }
         for (int i = 0; i < l.Props.Count; i++)
         {
@@ -206,48 +283,92 @@ public sealed class EditorView : IDrawPass
             }
             Label(d, e.Kind, at.X, at.Y - 36f * s, s, color, entry, faultOf);
         }
-        var v = layout.View;
-        for (int i = 0; i < l.Checkpoints.Length; i++)
+        foreach (var (text, x, y, size, color, plate) in _labels)
         {
-            float x = l.Checkpoints[i];
-            var entry = new EntryRef(EntryList.Checkpoint, i);
-            var at = layout.ToScreen(x, GroundAt(doc, x));
-            var color = Color(entry, faultOf, Gate);
-            d.Rect(new Rect2D(at.X - 2f * s, at.Y - 90f * s, 4f * s, 90f * s), color);
-            d.Rect(new Rect2D(at.X + 2f * s, at.Y - 90f * s, 34f * s, 20f * s), color);
-            Text(d, "CP" + (i + 1), at.X + 6f * s, at.Y - 88f * s, 15f * s, Ink);
-            if (faultOf.TryGetValue(entry, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 110f * s, s);
+            if (plate) d.RoundedRect(new Rect2D(x - 5f * s, y - 2f * s, TextWidth(d, text, size) + 10f * s, size + 5f * s), 0.4f, 6, CursorRim);
+            Text(d, text, x, y, size, color);
         }
-        if (l.Finish is float fx)
-        {
-            var at = layout.ToScreen(fx, GroundAt(doc, fx));
-            var color = Color(EntryRef.Finish, faultOf, FinishInk);
-            d.Rect(new Rect2D(at.X - 3f * s, at.Y - 100f * s, 6f * s, 100f * s), color);
-            for (int k = 0; k < 4; k++)
-                d.Rect(new Rect2D(at.X + 3f * s + k * 8f * s, at.Y - 100f * s + (k % 2) * 8f * s, 8f * s, 8f * s), color);
-            Text(d, "FINISH", at.X + 6f * s, at.Y - 80f * s, 15f * s, color);
-            if (faultOf.TryGetValue(EntryRef.Finish, out var f)) FaultText(d, f, at.X + 6f * s, at.Y - 122f * s, s);
-        }
-        _ = v;
+        _labels.Clear();
+        DrawFaultTexts(d, s);
     }
+
+    /// <summary>Below this zoom (window pixels a metre) the scenery goes unnamed.</summary>
+    private const float DecorNamesFrom = 2f;
+    private readonly List<(string Text, float X, float Y, float Size, Rgba Color, bool Plate)> _labels = new();
 
     private static Rgba Color(EntryRef e, IReadOnlyDictionary<EntryRef, string> faults, Rgba normal) =>
         faults.ContainsKey(e) ? Fault : EditorSession.Selected == e ? Select : normal;
 
-    private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, IReadOnlyDictionary<EntryRef, string> faults)
+    private static readonly string[] GateNames = { "CP1", "CP2", "CP3" };
+
+    /// <summary>What the labels drawn this frame cover, so entries close together stack their names instead of overprinting.</summary>
+    private readonly List<Rect2D> _taken = new();
+
+    /// <summary>The first row at or above <paramref name="y"/> where a label of this size meets none drawn before; it is taken.</summary>
+    private float FreeRow(float x, float y, float w, float h, float s)
     {
-        Text(d, text, x - TextWidth(d, text, 13f * s) * 0.5f, y, 13f * s, color.A == 0 ? DarkInk : color);
-        if (faults.TryGetValue(e, out var f)) FaultText(d, f, x - 40f * s, y - 18f * s, s);
+        for (int tries = 0; tries < 6 && Overlaps(x, y, w, h); tries++) y -= h + 2f * s;
+        _taken.Add(new Rect2D(x, y, w, h));
+        return y;
     }
 
+    private Rect2D _view;
+
+    /// <summary>
+    /// The left edge that keeps a text <paramref name="w"/> wide inside the course view when its entry at
+    /// <paramref name="at"/> is in sight, so an entry at the edge still says its name; one out of sight stays out.
+    /// </summary>
+    private float InView(float left, float w, float at, float s)
+    {
+        if (at < _view.X || at > _view.X + _view.Width) return left;
+        return MathF.Max(_view.X + 4f * s, MathF.Min(left, _view.X + _view.Width - w - 4f * s));
+    }
+
+    private bool Overlaps(float x, float y, float w, float h)
+    {
+        foreach (var r in _taken)
+            if (x < r.X + r.Width && x + w > r.X && y < r.Y + r.Height && y + h > r.Y) return true;
+        return false;
+    }
+
+    private void Label(Draw2DList d, string text, float x, float y, float s, Rgba color, EntryRef e, IReadOnlyDictionary<EntryRef, string> faults)
+    {
+        float w = TextWidth(d, text, 13f * s);
+        float left = InView(x - w * 0.5f, w, x, s);
+        y = FreeRow(left, y, w, 14f * s, s);
+        // The selection's yellow is lost on a pale sky: its name sits on a dark plate.
+        _labels.Add((text, left, y, 13f * s, color.A == 0 ? DarkInk : color, EditorSession.Selected == e));
+        if (faults.TryGetValue(e, out var f)) FaultText(d, f, x - 40f * s, y - 20f * s, s);
+    }
+
+    private readonly List<(string Text, float X, float Y)> _faultTexts = new();
+    private readonly Dictionary<string, string> _shown = new(StringComparer.Ordinal);
+
     // The checker's words after the file name: "segments[3] (gap): length 30 is out of range 1..18".
+    // Its place is taken now; it is drawn after the gates, so no pole crosses it.
     private void FaultText(Draw2DList d, string fault, float x, float y, float s)
     {
-        int cut = fault.IndexOf(": ", StringComparison.Ordinal);
-        string shown = cut >= 0 ? fault[(cut + 2)..] : fault;
+        if (!_shown.TryGetValue(fault, out var shown))
+        {
+            int cut = fault.IndexOf(": ", StringComparison.Ordinal);
+            if (_shown.Count > 500) _shown.Clear();
+            _shown[fault] = shown = cut >= 0 ? fault[(cut + 2)..] : fault;
+        }
         float w = TextWidth(d, shown, 14f * s);
-        d.Rect(new Rect2D(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s), new Rgba(255, 255, 255, 220));
-        Text(d, shown, x, y, 14f * s, Fault);
+        x = InView(x - 4f * s, w + 8f * s, x, s) + 4f * s;
+        y = FreeRow(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s, s) + 2f * s;
+        _faultTexts.Add((shown, x, y));
+    }
+
+    private void DrawFaultTexts(Draw2DList d, float s)
+    {
+        foreach (var (text, x, y) in _faultTexts)
+        {
+            float w = TextWidth(d, text, 14f * s);
+            d.Rect(new Rect2D(x - 4f * s, y - 2f * s, w + 8f * s, 19f * s), new Rgba(255, 255, 255, 230));
+            Text(d, text, x, y, 14f * s, Fault);
+        }
+        _faultTexts.Clear();
     }
 
     private void Bars(Draw2DList d, EditorLayout layout, EditorDocument doc)
@@ -282,10 +403,9 @@ public sealed class EditorView : IDrawPass
         var e = EditorSession.Selected;
         string title = Title(doc, e);
         Text(d, title, p.X + 12f * s, p.Y + 12f * s, 22f * s, Select);
-        Text(d, e.List == EntryList.Level ? "Click an entry on the course to edit it" : "Up/Down field, Left/Right change, Enter type",
-            p.X + 12f * s, p.Y + 40f * s, 13f * s, Dim);
-        Text(d, e.List == EntryList.Level ? "L comes back here, F fits the course" : "Drag to move, Del deletes, L the level",
-            p.X + 12f * s, p.Y + 56f * s, 13f * s, Dim);
+        var (help1, help2) = Help(e.List == EntryList.Level, editor.PadInUse);
+        FitText(d, help1, p.X + 12f * s, p.Y + 40f * s, 13f * s, p.Width - 24f * s, Dim);
+        FitText(d, help2, p.X + 12f * s, p.Y + 56f * s, 13f * s, p.Width - 24f * s, Dim);
         var fields = EditorEdits.FieldsOf(doc, e);
         for (int i = 0; i < fields.Count; i++)
         {
@@ -315,6 +435,15 @@ public sealed class EditorView : IDrawPass
             y += 4f * s;
         }
     }
+
+    /// <summary>The panel's two help lines: the keys and mouse, or the pad's buttons while the pad is in hand.</summary>
+    public static (string, string) Help(bool level, bool pad) => (level, pad) switch
+    {
+        (true, false) => ("Click an entry on the course to edit it", "L comes back here, F fits the course"),
+        (false, false) => ("Up/Down field, Left/Right change, Enter type", "Drag to move, Del deletes, L the level"),
+        (true, true) => ("Stick cursor   A select, place   X group", "LB/RB kind  LT/RT zoom  START ride  BACK menu"),
+        (false, true) => ("D-pad field, change   A held drag   Y delete", "B back  LB/RB kind  LT/RT zoom  START ride"),
+    };
 
     private static string Title(EditorDocument doc, EntryRef e)
     {
@@ -348,7 +477,7 @@ public sealed class EditorView : IDrawPass
         float s = layout.Scale;
         var r = layout.Status;
         d.Rect(r, Bar);
-        string right = doc.CanPlay ? "No faults: T to ride" : $"{doc.Faults.Count} fault(s)";
+        string right = doc.CanPlay ? (LevelEditor.Instance?.PadInUse == true ? "No faults: START to ride" : "No faults: T to ride") : $"{doc.Faults.Count} fault(s)";
         float rw = TextWidth(d, right, 17f * s);
         Text(d, right, r.X + r.Width - rw - 12f * s, r.Y + 10f * s, 17f * s, doc.CanPlay ? Good : Fault);
         string status = EditorSession.Status;

@@ -9,10 +9,11 @@ using Quendrix.Platform.Services;
 namespace Quendrix.Game.Editor;
 
 /// <summary>
-/// The editor's hands: reads the mouse and the keyboard's own keys (not the riding bindings) each frame and turns them into edits of the session's document,
-/// view moves, saves and the test ride. All of it goes through the frame's input, so a test drives it as a player does.
+/// The editor's hands: reads the mouse, the keyboard's own keys (not the riding bindings) and the gamepad each frame
+/// and turns them into edits of the session's document, view moves, saves and the test ride. All of it goes through
+/// the frame's input, so a test drives it as a player does.
 /// </summary>
-public sealed class LevelEditor : Behaviour
+public sealed partial class LevelEditor : Behaviour
 {
     /// <summary>How close (window pixels) a click must come to an entry's marker to pick it.</summary>
     public const float PickRadius = 12f;
@@ -70,12 +71,15 @@ public sealed class LevelEditor : Behaviour
         // Window pixels, origin top-left, as the layout draws.
         var mouse = new Vector2(input.MousePosition.X, input.ScreenHeight - input.MousePosition.Y);
         bool down = input.GetKey(Key.Mouse0);
+        // With the pad in hand its cursor is the pointer and A its button.
+        if (Pointer(input, layout, mouse)) { mouse = PadCursor; down = input.GetPad(PadButton.A); }
         bool pressed = down && !_wasDown, released = !down && _wasDown;
         _wasDown = down;
 
         if (EditingField >= 0) { TypeInto(doc, input); return; }
         if (OpenList != null) { PickFromOpenList(input, layout, mouse, pressed); return; }
         Keys(doc, input, layout, mouse);
+        if (OpenList == null && !EditorSession.InTestRide) PadKeys(doc, input, layout);
         if (OpenList != null || EditorSession.InTestRide) return;
 
         // The wheel pans along the course; with Ctrl it zooms about the mouse.
@@ -212,7 +216,8 @@ public sealed class LevelEditor : Behaviour
             case EditorAction.Group: ChooseGroup((PaletteGroup)b.Index); break;
             case EditorAction.Kind:
                 EditorSession.Kind = EditorEdits.KindsOf(EditorSession.Group)[b.Index];
-                EditorSession.Status = $"Click on the course to place {EditorSession.Kind} (Shift: off the 0.5 m grid; Esc: select)";
+                EditorSession.Status = Said($"Click on the course to place {EditorSession.Kind} (Shift: off the 0.5 m grid; Esc: select)",
+                    $"A on the course places {EditorSession.Kind} (B: select)");
                 break;
             case EditorAction.Select: ChooseSelect(); break;
             case EditorAction.New: NewLevel(); break;
@@ -263,7 +268,7 @@ public sealed class LevelEditor : Behaviour
     {
         EditorSession.Group = g;
         EditorSession.Kind = null;
-        EditorSession.Status = "Pick a kind in the second row (Tab cycles), then click on the course";
+        EditorSession.Status = Said("Pick a kind in the second row (Tab cycles), then click on the course", "Pick a kind with LB/RB, then A on the course");
     }
 
     private static void CycleKind(int step)
@@ -271,13 +276,14 @@ public sealed class LevelEditor : Behaviour
         var kinds = EditorEdits.KindsOf(EditorSession.Group);
         int i = EditorSession.Kind == null ? (step > 0 ? -1 : 0) : Array.IndexOf(kinds, EditorSession.Kind);
         EditorSession.Kind = kinds[((i + step) % kinds.Length + kinds.Length) % kinds.Length];
-        EditorSession.Status = $"Click on the course to place {EditorSession.Kind}";
+        EditorSession.Status = Said($"Click on the course to place {EditorSession.Kind}", $"A on the course places {EditorSession.Kind}");
     }
 
     private static void ChooseSelect()
     {
         EditorSession.Kind = null;
-        EditorSession.Status = "Select: click an entry to edit it, drag to move it, drag the course to pan";
+        EditorSession.Status = Said("Select: click an entry to edit it, drag to move it, drag the course to pan",
+            "Select: A on an entry edits it, hold A to drag it, or to pan the course");
     }
 
     private static void DeleteSelected(EditorDocument doc)
@@ -348,6 +354,8 @@ public sealed class LevelEditor : Behaviour
             return false;
         }
         CustomLevel.Begin(CustomLevel.Kind.TestRide, doc.Level, null, fromX);
+        // The key or button that started the ride does nothing in it until let go (it may be a riding key too).
+        Engine.Current.Input.SwallowHeld();
         Prefs.SetInt(PrefKeys.Counting, 1);
         UIScript.crashCount = 0;
         EditorSession.InTestRide = true;
@@ -386,7 +394,7 @@ public sealed class LevelEditor : Behaviour
 
     private void TypeInto(EditorDocument doc, InputState input)
     {
-        if (input.GetRawKeyDown(Key.Escape)) { EditingField = -1; EditorSession.Status = "Cancelled"; return; }
+        if (input.GetRawKeyDown(Key.Escape) || input.GetPadDown(PadButton.B)) { EditingField = -1; EditorSession.Status = "Cancelled"; return; }
         if (input.GetRawKeyDown(Key.Backspace) && EditBuffer.Length > 0) EditBuffer = EditBuffer[..^1];
         if (input.TypedText.Length > 0 && EditBuffer.Length < 200) EditBuffer += input.TypedText;
         if (!input.GetRawKeyDown(Key.Enter)) return;
@@ -415,18 +423,21 @@ public sealed class LevelEditor : Behaviour
         }
         OpenList = list;
         OpenIndex = 0;
-        EditorSession.Status = "Open: click a level or pick it with Up/Down and Enter (Esc closes)";
+        EditorSession.Status = Said("Open: click a level or pick it with Up/Down and Enter (Esc closes)", "Open: pick a level with the d-pad, A opens it, B closes");
     }
 
     private void PickFromOpenList(InputState input, EditorLayout layout, Vector2 mouse, bool pressed)
     {
         var list = OpenList!;
-        if (input.GetRawKeyDown(Key.Escape)) { OpenList = null; EditorSession.Status = ""; return; }
-        if (input.GetRawKeyDown(Key.Up)) OpenIndex = Math.Max(0, OpenIndex - 1);
-        if (input.GetRawKeyDown(Key.Down)) OpenIndex = Math.Min(list.Count - 1, OpenIndex + 1);
+        if (input.GetRawKeyDown(Key.Escape) || input.GetPadDown(PadButton.B)) { OpenList = null; EditorSession.Status = ""; return; }
+        int step = PadStep(input);
+        if (input.GetRawKeyDown(Key.Up) || step < 0) OpenIndex = Math.Max(0, OpenIndex - 1);
+        if (input.GetRawKeyDown(Key.Down) || step > 0) OpenIndex = Math.Min(list.Count - 1, OpenIndex + 1);
         int chosen = -1;
         if (input.GetRawKeyDown(Key.Enter)) chosen = OpenIndex;
-        if (pressed && layout.Hit(mouse, true) is { Action: EditorAction.OpenItem } b) chosen = OpenScroll + b.Index;
+        // The pad's A opens the highlighted row wherever its cursor is.
+        if (pressed && PadInUse) chosen = OpenIndex;
+        else if (pressed && layout.Hit(mouse, true) is { Action: EditorAction.OpenItem } b) chosen = OpenScroll + b.Index;
         if (chosen < 0 || chosen >= list.Count) return;
         var old = EditorSession.Document;
         if (old is { Dirty: true }) SaveQuietly(old);

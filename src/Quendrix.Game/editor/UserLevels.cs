@@ -45,13 +45,8 @@ public static class UserLevels
     /// <summary>Reads one file: its level and, when it cannot be ridden, why (the checker's first messages).</summary>
     public static Entry Read(string path)
     {
-        try
-        {
-            var file = LevelFile.Load(path);
-            var faults = LevelValidator.Validate(file);
-            return new Entry(path, file, faults.Count == 0 ? null : string.Join("\n", faults));
-        }
-        catch (LevelFileException e) { return new Entry(path, null, e.Message); }
+        var (file, error) = LevelLibrary.ReadChecked(path);
+        return new Entry(path, file, error);
     }
 
     /// <summary>A file name for a level's name: lower-case letters, digits and dashes.</summary>

@@ -37,15 +37,25 @@ public static class LevelLibrary
         }
     }
 
-    /// <summary>Reads and checks a file without caching.</summary>
+    /// <summary>Reads and checks a file without caching; a file with faults gives no level, only the messages.</summary>
     public static (LevelFile? File, string? Error) ReadFresh(string path)
     {
         if (!System.IO.File.Exists(path)) return (null, $"{Path.GetFileName(path)}: file: not found in the levels folder");
+        var (file, faults) = ReadChecked(path);
+        return faults == null ? (file, null) : (null, faults);
+    }
+
+    /// <summary>
+    /// Reads and checks a file: the level, even when it has faults (a draft can still be edited), and the checker's
+    /// messages one a line; no level when the file cannot be read as one, with the reason.
+    /// </summary>
+    public static (LevelFile? File, string? Faults) ReadChecked(string path)
+    {
         try
         {
             var file = LevelFile.Load(path);
             var faults = LevelValidator.Validate(file);
-            return faults.Count == 0 ? (file, null) : (null, string.Join("\n", faults));
+            return (file, faults.Count == 0 ? null : string.Join("\n", faults));
         }
         catch (LevelFileException e) { return (null, e.Message); }
     }

@@ -21,7 +21,8 @@ public static partial class MenuBuilder
         {
             int col = i % 4, row = i / 4;
             float x = -(4 * w + 3 * gap) / 2f + col * (w + gap) + w / 2f;
-            float y = -80f + row * (h + gap) + h / 2f;
+            // Two rows between the title and the buttons: the second must clear CREATE and BACK.
+            float y = -185f + row * (h + gap) + h / 2f;
             var tile = MenuStyle.Plain(box.Transform, "MyLevel" + i, UiRect.Centered(new Vector2(w, h), new Vector2(x, y)), null, list, null);
             tile.NormalColor = UiTheme.Rgb(0x3A4766);
             tile.HoverColor = UiTheme.Rgb(0x4A5A80);

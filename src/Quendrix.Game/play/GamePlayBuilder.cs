@@ -111,7 +111,7 @@ public static partial class GamePlayBuilder
             hud.PromptBackdrop, feedback.popup, feedback.banner, feedback.bannerBackdrop! };
         hider.elements = overlay.ToArray();
         hider.canvases = new[] { SceneObject.Find(Names.Objects.Countdown)!.GetComponent<Canvas>() };
-        if (CustomLevel.IsTestRide) Quendrix.Game.Editor.EditorBuilder.AddTestRideReturn();
+        if (CustomLevel.IsTestRide) Quendrix.Game.Editor.EditorBuilder.AddTestRideReturn(ui.dia_success);
     }
 
     /// <summary>The flip pop-up, its cheer, and the checkpoint banner.</summary>

@@ -5,7 +5,7 @@ using Quendrix.Platform.UI;
 namespace Quendrix.Game.Play;
 
 /// <summary>
-/// Keeps a label in the player's names for the keys: the ride hint line (<see cref="hint"/>), or a text that
+/// Keeps a label in the player's names for the keys: the ride hint line (<see cref="hint"/>; a test ride's says how to go back), or a text that
 /// names the riding keys (objectives: "Hold UP to go"), on the device last used. Whatever else writes the
 /// label's text is taken as the new text to show so.
 /// </summary>
@@ -29,7 +29,7 @@ public sealed class KeyedText : Behaviour
         if (!string.Equals(label.Text, _written, StringComparison.Ordinal)) { _source = label.Text; _version = -1; }
         if (v == _version) return;
         _version = v;
-        _written = hint ? GameControls.KeysHint() : GameControls.Keyed(_source ?? "");
+        _written = hint ? GameControls.KeysHint(CustomLevel.IsTestRide) : GameControls.Keyed(_source ?? "");
         label.Text = _written;
     }
 }

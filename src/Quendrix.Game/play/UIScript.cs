@@ -210,7 +210,8 @@ public sealed partial class UIScript : Behaviour
         int level = General.CurrentLevel;
         float seconds = RideTimer.running ? RideTimer.elapsed : 0f;
         bool isNewBest = false;
-        float best = seconds;
+        // A test ride keeps no record: it has no best to show.
+        float best = CustomLevel.IsTestRide ? 0f : seconds;
         if (!CustomLevel.Active)
         {
             isNewBest = LevelRecord.Save(level, seconds, RideTimer.stars);

@@ -134,16 +134,43 @@ public static class GameControls
         _ => "-",
     };
 
-    /// <summary>The ride hint line: go, brake, lean, pause in the names of the device last used.</summary>
-    public static string KeysHint(BindingTable table, InputDevice d)
+    /// <summary>
+    /// The ride hint line: go, brake, lean and pause in the names of the device last used. In a test ride the pause
+    /// key goes back to the editor, and so do Escape and T while no other action holds them: the line says so.
+    /// </summary>
+    public static string KeysHint(BindingTable table, InputDevice d, bool testRide = false)
     {
         string back = Prompt(table, LeanBack, d), fwd = Prompt(table, LeanForward, d);
         // "STICK LEFT / STICK RIGHT" says the stick once.
         if (back.StartsWith("STICK ", StringComparison.Ordinal) && fwd.StartsWith("STICK ", StringComparison.Ordinal)) fwd = fwd[6..];
-        return $"{Prompt(table, Throttle, d)} go   {Prompt(table, Brake, d)} brake   {back} / {fwd} lean   {Prompt(table, Pause, d)} pause";
+        string last = testRide ? TestRideBackKeys(table, d) + " editor" : Prompt(table, Pause, d) + " pause";
+        return $"{Prompt(table, Throttle, d)} go   {Prompt(table, Brake, d)} brake   {back} / {fwd} lean   {last}";
     }
 
-    public static string KeysHint() => KeysHint(Current, Device);
+    public static string KeysHint(bool testRide = false) => KeysHint(Current, Device, testRide);
+
+    /// <summary>Keys that leave a test ride on top of the pause binding, each only while no other action holds it.</summary>
+    public static readonly Key[] TestRideKeys = { Key.Escape, Key.T };
+
+    /// <summary>Whether <paramref name="k"/>, one of <see cref="TestRideKeys"/>, leaves a test ride with these bindings.</summary>
+    public static bool LeavesTestRide(BindingTable table, Key k) => table.OwnerOf(k) is not { } owner || owner.Id == Pause;
+
+    /// <summary>The keys (or the pad button) that end a test ride, as a prompt names them: "ESC / T".</summary>
+    public static string TestRideBackKeys(BindingTable table, InputDevice d)
+    {
+        if (d == InputDevice.Gamepad) return Prompt(table, Pause, d);
+        var names = new List<string>();
+        if (table.Find(Pause) is { } pause)
+            foreach (var k in pause.Keys) Add(k);
+        foreach (var k in TestRideKeys) if (LeavesTestRide(table, k)) Add(k);
+        return names.Count == 0 ? "-" : string.Join(" / ", names);
+
+        void Add(Key k)
+        {
+            // A key both bound to pause and free is named once.
+            if (k != Key.None && !names.Contains(KeyName(k))) names.Add(KeyName(k));
+        }
+    }
 
     private static readonly (string word, string id)[] KeyWords =
         { ("UP", Throttle), ("DOWN", Brake), ("LEFT", LeanBack), ("RIGHT", LeanForward) };

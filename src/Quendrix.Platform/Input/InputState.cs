@@ -130,6 +130,8 @@ public sealed partial class InputState
     public bool GetRawKey(Key key) => _raw.Contains(key);
     public bool GetRawKeyDown(Key key) => _raw.Contains(key) && !_prevRaw.Contains(key);
     public bool GetPad(PadButton b) => _pad.Contains(b);
+    /// <summary>Whether pad button <paramref name="b"/> went down this frame, before any binding.</summary>
+    public bool GetPadDown(PadButton b) => _pad.Contains(b) && !_prevPad.Contains(b);
     public float GetPadAxis(PadAxis a) => _padAxes[(int)a];
 
     /// <summary>How far a pad input is pressed now, 0..1.</summary>

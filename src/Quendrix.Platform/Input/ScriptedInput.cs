@@ -5,7 +5,7 @@ namespace Quendrix.Platform.Controls;
 
 /// <summary>
 /// Input from a script: each line is a game time in seconds and what is held from then on
-/// (key names, "touch X Y", "tilt AX", gamepad buttons as "PadA", "PadStart"..., sticks and triggers as
+/// (key names, "touch X Y", "tilt AX", "mouse X Y" (window pixels from the top-left; Mouse0 is the left button), gamepad buttons as "PadA", "PadStart"..., sticks and triggers as
 /// "PadLeftX V", "PadLeftY V" (-1..1, up is negative), "PadLeftTrigger V", "PadRightTrigger V" (0..1));
 /// a time alone releases everything. Keys and pad inputs are what the player's hands do: they reach the game
 /// through the bindings.
@@ -22,6 +22,8 @@ public sealed class ScriptedInput
         public readonly List<Key> Keys = new();
         public readonly List<Vector2> TouchPoints = new();
         public float? Tilt;
+        /// <summary>The mouse pointer from this step on, window pixels from the top-left.</summary>
+        public Vector2? Mouse;
         public readonly List<PadButton> PadButtons = new();
         public readonly List<(PadAxis axis, float value)> PadAxes = new();
     }
@@ -53,6 +55,13 @@ public sealed class ScriptedInput
                     if (i + 2 >= words.Length || !TryFloat(words[i + 1], out float x) || !TryFloat(words[i + 2], out float y))
                         throw new FormatException($"{source}:{n + 1}: \"touch\" takes X and Y");
                     step.TouchPoints.Add(new Vector2(x, y));
+                    i += 2;
+                }
+                else if (w == "mouse")
+                {
+                    if (i + 2 >= words.Length || !TryFloat(words[i + 1], out float x) || !TryFloat(words[i + 2], out float y))
+                        throw new FormatException($"{source}:{n + 1}: \"mouse\" takes X and Y");
+                    step.Mouse = new Vector2(x, y);
                     i += 2;
                 }
                 else if (w == "tilt")
@@ -105,6 +114,8 @@ public sealed class ScriptedInput
         foreach (var b in _current.PadButtons) input.HoldPad(b);
         foreach (var (axis, value) in _current.PadAxes) input.SetPadAxis(axis, value);
         if (_current.Tilt is float ax) input.Acceleration = new Vector3(ax, 0f, 0f);
+        // The input state counts the pointer from the bottom-left, as the touches do.
+        if (_current.Mouse is Vector2 m) input.MousePosition = new Vector2(m.X, input.ScreenHeight - m.Y);
         if (_touchStep != _current) { _touchStep = _current; _touchFrame = 0; } else _touchFrame++;
         for (int i = 0; i < _current.TouchPoints.Count; i++)
             input.AddTouch(new Touch

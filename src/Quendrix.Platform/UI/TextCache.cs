@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace Quendrix.Platform.UI;
 
@@ -43,11 +42,5 @@ internal sealed class TextCache
         _linesWidth = wrapWidth;
     }
 
-    public static byte[] Encode(string text)
-    {
-        int n = Encoding.UTF8.GetByteCount(text);
-        var bytes = new byte[n + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-        return bytes;
-    }
+    public static byte[] Encode(string text) => Rendering.TextBytes.Encode(text);
 }

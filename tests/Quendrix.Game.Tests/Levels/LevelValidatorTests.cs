@@ -206,4 +206,37 @@ public class LevelValidatorTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_faulty_file_is_a_draft_to_the_editor_and_no_level_to_the_game_with_the_same_message()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quendrix-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "draft.json");
+            File.WriteAllText(path, Good.Replace("\"angle\": 20", "\"angle\": 2"));
+            var (game, gameError) = LevelLibrary.ReadFresh(path);
+            var (draft, faults) = LevelLibrary.ReadChecked(path);
+            Assert.Null(game);
+            Assert.NotNull(draft);
+            Assert.Equal(2f, draft.Segments[1].Angle);
+            Assert.StartsWith("draft.json: segments[1] (kicker): angle 2 is out of range", faults);
+            Assert.Equal(gameError, faults);
+            var entry = Quendrix.Game.Editor.UserLevels.Read(path);
+            Assert.Equal(faults, entry.Error);
+            Assert.False(entry.Playable);
+            Assert.NotNull(entry.File);
+
+            File.WriteAllText(path, Good);
+            (draft, faults) = LevelLibrary.ReadChecked(path);
+            Assert.NotNull(draft);
+            Assert.Null(faults);
+            File.WriteAllText(path, "{ \"level\": ");
+            (draft, faults) = LevelLibrary.ReadChecked(path);
+            Assert.Null(draft);
+            Assert.StartsWith("draft.json: line", faults);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -82,4 +82,35 @@ public class MyLevelsTests
         host.Step(3);
         Assert.Equal(Names.Scenes.Editor, SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_full_list_keeps_every_tile_clear_of_the_title_and_the_buttons()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        var folder = Path.Combine(host.TempDir, "levels");
+        UserLevels.FolderOverride = folder;
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < MyLevelsList.Tiles; i++)
+            File.Copy(Path.Combine(LevelLibrary.Folder, LevelLibrary.FileName(i)), Path.Combine(folder, $"mine-{i}.json"));
+        host.Prefs.SetInt(PrefKeys.LoadScene, 3);
+        host.Load("Menu");
+        host.Step(3);
+        Assert.True(Button("MyLevels").Click());
+        host.Step(2);
+        var list = SceneObject.Find("LevelSelectionPanel")!.GetComponent<MyLevelsList>()!;
+        Assert.Equal(MyLevelsList.Tiles, list.Entries.Count);
+        var dialog = list.tiles[0]!.Transform.Parent!;
+        var panel = dialog.SceneObject.GetComponent<Panel>()!.ScreenBox;
+        var title = dialog.Find(Names.Objects.Title)!.SceneObject.GetComponent<Label>()!.ScreenBox;
+        var others = new List<(string, UiBox)> { ("title", title), ("CREATE", Button("Create").ScreenBox), ("BACK", Button("Close").ScreenBox) };
+        for (int i = 0; i < MyLevelsList.Tiles; i++)
+        {
+            var tile = list.tiles[i]!.ScreenBox;
+            Assert.True(tile.X >= panel.X && tile.Right <= panel.Right && tile.Y >= panel.Y && tile.Bottom <= panel.Bottom, $"tile {i} at {tile} outside the dialog {panel}");
+            foreach (var (name, box) in others)
+                Assert.False(tile.X < box.Right && box.X < tile.Right && tile.Y < box.Bottom && box.Y < tile.Bottom, $"tile {i} at {tile} under {name} at {box}");
+            others.Add(($"tile {i}", tile));
+        }
+    }
 }

@@ -39,6 +39,7 @@ public class ScriptedInputTests
     [InlineData("0 Jump", "unknown key")]
     [InlineData("0 touch 5", "takes X and Y")]
     [InlineData("0 tilt", "takes AX")]
+    [InlineData("0 mouse 20", "takes X and Y")]
     public void Bad_scripts_name_the_line_and_the_fault(string text, string fault)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(text, "ride.txt"));
@@ -57,5 +58,22 @@ public class ScriptedInputTests
         state.BeginFrame(); s.Apply(state, 0.1f); state.EndFrame();
         Assert.Equal(TouchPhase.Stationary, state.GetTouch(0).Phase);
         Assert.Equal(100f, state.GetTouch(0).Position.X);
+    }
+
+    [Fact]
+    public void The_mouse_stays_where_a_line_put_it_counted_from_the_top_left_and_Mouse0_presses()
+    {
+        var s = ScriptedInput.Parse("0 mouse 200 100\n1 mouse 300 120 Mouse0\n2\n");
+        var state = new InputState { ScreenWidth = 1280, ScreenHeight = 720 };
+        state.BeginFrame(); s.Apply(state, 0f); state.EndFrame();
+        Assert.Equal(new System.Numerics.Vector2(200f, 620f), state.MousePosition);
+        Assert.False(state.GetKey(Key.Mouse0));
+        state.BeginFrame(); s.Apply(state, 1f); state.EndFrame();
+        Assert.True(state.GetKeyDown(Key.Mouse0));
+        Assert.Equal(new System.Numerics.Vector2(300f, 600f), state.MousePosition);
+        // A bare time lets the button go; the pointer is left alone from then on.
+        state.BeginFrame(); s.Apply(state, 2f); state.EndFrame();
+        Assert.False(state.GetKey(Key.Mouse0));
+        Assert.Equal(new System.Numerics.Vector2(300f, 600f), state.MousePosition);
     }
 }
