@@ -68,6 +68,7 @@ public static class GameState
         Quendrix.Game.Play.CustomLevel.End();
         Quendrix.Game.Editor.EditorSession.Reset();
         Quendrix.Game.Editor.UserLevels.FolderOverride = null;
+        Quendrix.Game.Menus.MyLevelsList.ResetRun();
         RideTimer.ResetClock();
     }
 

@@ -35,7 +35,9 @@ public sealed class MenuKeys : Behaviour
             else if (bikes.cashDialog!.ActiveSelf) bikes.Ok();
             else bikes.PreviousLevel();
         }
-        else if (levels!.SceneObject.ActiveInHierarchy && !levels.loadingUI!.ActiveSelf) levels.Back();
+        // The MY LEVELS dialog closes first: leaving the list under it would find it still open on the way back.
+        else if (levels!.SceneObject.GetComponent<MyLevelsList>() is { IsOpen: true } mine && !levels.loadingUI!.ActiveSelf) mine.Close();
+        else if (levels.SceneObject.ActiveInHierarchy && !levels.loadingUI!.ActiveSelf) levels.Back();
     }
 
     private bool _dropFocus;

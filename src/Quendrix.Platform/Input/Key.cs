@@ -9,6 +9,7 @@ public enum Key
     A = 97, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Delete = 127,
     Up = 273, Down = 274, Right = 275, Left = 276,
+    Home = 278, End = 279, PageUp = 280, PageDown = 281,
     F1 = 282, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     RightShift = 303, LeftShift = 304, RightControl = 305, LeftControl = 306,
     Mouse0 = 323, Mouse1 = 324, Mouse2 = 325,

@@ -8,6 +8,8 @@ namespace Quendrix.Platform.UI;
 public sealed partial class UiSystem
 {
     private Vector2 _lastMouse;
+    // The top shown modal canvas in draw order (-1: none): the focus stays on it and above, as the pointer does.
+    private int _modalRank = -1;
 
     /// <summary>The widget chosen by keyboard or gamepad, if any.</summary>
     public Selectable? Focused { get; private set; }
@@ -44,10 +46,10 @@ public sealed partial class UiSystem
         if (next != null) Focus(next);
     }
 
-    private static bool Navigable(Selectable s)
+    private bool Navigable(Selectable s)
     {
         var c = s.GetComponentInParent<Canvas>();
-        return c != null && c.KeyboardNavigation;
+        return c != null && c.KeyboardNavigation && (_modalRank < 0 || _sorted.IndexOf(c) >= _modalRank);
     }
 
     private Selectable? FirstFocusable()

@@ -123,11 +123,13 @@ public sealed partial class UiSystem : IEngineSystem
         SortScreenElements();
         _drawList.Clear();
         ModalShown = false;
+        _modalRank = -1;
         for (int i = 0; i < _sorted.Count; i++)
         {
             var canvas = _sorted[i];
             if (!canvas.IsActiveAndEnabled) continue;
             ModalShown |= canvas.Modal;
+            if (canvas.Modal) _modalRank = i;
             Walk(canvas.SceneObject, CanvasBox, isCanvasRoot: true);
         }
     }
