@@ -69,9 +69,10 @@ public sealed class EditorLayout
 
     public Rect2D FieldRect(int i) => new(Panel.X + 10f * Scale, Panel.Y + (FieldTop - TopBar + i * FieldRow) * Scale, Panel.Width - 20f * Scale, (FieldRow - 4f) * Scale);
 
-    /// <summary>The open list: a column in the middle of the view.</summary>
-    public Rect2D OpenBox(int items) => new(View.X + View.Width * 0.5f - 300f * Scale, View.Y + 20f * Scale, 600f * Scale, (50f + 30f * Math.Min(items, MaxOpenRows)) * Scale);
-    public const int MaxOpenRows = 17;
+    /// <summary>The open list: a column in the middle of the view, with a line under the rows when some are out of sight.</summary>
+    public Rect2D OpenBox(int items, bool cue = false) => new(View.X + View.Width * 0.5f - 300f * Scale, View.Y + 20f * Scale, 600f * Scale, (50f + 30f * Math.Min(items, MaxOpenRows) + (cue ? OpenCueHeight : 0f)) * Scale);
+    public const int MaxOpenRows = 16;
+    public const float OpenCueHeight = 30f;
     public Rect2D OpenItemRect(int i) => new(View.X + View.Width * 0.5f - 290f * Scale, View.Y + (60f + 30f * i) * Scale, 580f * Scale, 27f * Scale);
 
     public EditorButton? Hit(Vector2 point, bool openListShown)

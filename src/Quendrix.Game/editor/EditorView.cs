@@ -489,15 +489,40 @@ public sealed class EditorView : IDrawPass
     {
         float s = layout.Scale;
         int rows = Math.Min(list.Count, EditorLayout.MaxOpenRows);
-        var box = layout.OpenBox(rows);
+        string cue = editor.OpenListCue();
+        var box = layout.OpenBox(rows, cue.Length > 0);
         d.RoundedRect(box, 0.05f, 6, new Rgba(20, 24, 32, 245));
         Text(d, "Open a level", box.X + 12f * s, box.Y + 12f * s, 20f * s, Select);
         int first = editor.OpenScroll;
+        bool scrolls = list.Count > rows;
+        if (scrolls)
+        {
+            string count = $"{first + 1}-{first + rows} of {list.Count}";
+            Text(d, count, box.X + box.Width - TextWidth(d, count, 16f * s) - 14f * s, box.Y + 15f * s, 16f * s, Dim);
+        }
+        // A scroll bar keeps room at the right: the rows stop short of it.
+        float rowRight = scrolls ? 14f * s : 0f;
         for (int i = 0; i < rows && first + i < list.Count; i++)
         {
             var r = layout.OpenItemRect(i);
+            r = new Rect2D(r.X, r.Y, r.Width - rowRight, r.Height);
             if (first + i == editor.OpenIndex) d.RoundedRect(r, 0.3f, 6, Button);
             Text(d, list[first + i].Label, r.X + 8f * s, r.Y + 5f * s, 16f * s, Ink);
         }
+        if (!scrolls) return;
+        var top = layout.OpenItemRect(0);
+        var bottom = layout.OpenItemRect(rows - 1);
+        var track = new Rect2D(top.X + top.Width - 8f * s, top.Y, 8f * s, bottom.Y + bottom.Height - top.Y);
+        d.RoundedRect(track, 1f, 4, new Rgba(255, 255, 255, 30));
+        float thumbH = MathF.Max(24f * s, track.Height * rows / list.Count);
+        float thumbY = track.Y + (track.Height - thumbH) * first / Math.Max(1, list.Count - rows);
+        d.RoundedRect(new Rect2D(track.X, thumbY, track.Width, thumbH), 1f, 4, Dim);
+        if (cue.Length == 0) return;
+        // Under the rows: which way the hidden ones are, and how to get at them.
+        float cy = bottom.Y + bottom.Height + 6f * s, cx = box.X + 18f * s, t = 7f * s;
+        bool more = first + rows < list.Count;
+        if (more) d.Triangle(new Vector2(cx - t, cy + 4f * s), new Vector2(cx, cy + 4f * s + t * 1.4f), new Vector2(cx + t, cy + 4f * s), Select);
+        else d.Triangle(new Vector2(cx + t, cy + 4f * s + t * 1.4f), new Vector2(cx, cy + 4f * s), new Vector2(cx - t, cy + 4f * s + t * 1.4f), Select);
+        Text(d, cue, cx + 16f * s, cy, 16f * s, Dim);
     }
 }

@@ -423,6 +423,7 @@ public sealed partial class LevelEditor : Behaviour
         }
         OpenList = list;
         OpenIndex = 0;
+        OpenScroll = 0;
         EditorSession.Status = Said("Open: click a level or pick it with Up/Down and Enter (Esc closes)", "Open: pick a level with the d-pad, A opens it, B closes");
     }
 
@@ -430,9 +431,15 @@ public sealed partial class LevelEditor : Behaviour
     {
         var list = OpenList!;
         if (input.GetRawKeyDown(Key.Escape) || input.GetPadDown(PadButton.B)) { OpenList = null; EditorSession.Status = ""; return; }
-        int step = PadStep(input);
-        if (input.GetRawKeyDown(Key.Up) || step < 0) OpenIndex = Math.Max(0, OpenIndex - 1);
-        if (input.GetRawKeyDown(Key.Down) || step > 0) OpenIndex = Math.Min(list.Count - 1, OpenIndex + 1);
+        int step = PadStep(input), page = EditorLayout.MaxOpenRows - 1;
+        if (input.GetRawKeyDown(Key.Up) || step < 0) HighlightRow(OpenIndex - 1);
+        if (input.GetRawKeyDown(Key.Down) || step > 0) HighlightRow(OpenIndex + 1);
+        if (input.GetRawKeyDown(Key.PageUp) || input.GetPadDown(PadButton.LeftBumper)) HighlightRow(OpenIndex - page);
+        if (input.GetRawKeyDown(Key.PageDown) || input.GetPadDown(PadButton.RightBumper)) HighlightRow(OpenIndex + page);
+        if (input.GetRawKeyDown(Key.Home)) HighlightRow(0);
+        if (input.GetRawKeyDown(Key.End)) HighlightRow(list.Count - 1);
+        // The wheel scrolls the rows under the mouse; the highlight stays on a row in sight.
+        if (input.MouseWheel != 0f) ScrollOpenList(input.MouseWheel > 0f ? -OpenWheelRows : OpenWheelRows);
         int chosen = -1;
         if (input.GetRawKeyDown(Key.Enter)) chosen = OpenIndex;
         // The pad's A opens the highlighted row wherever its cursor is.
@@ -445,6 +452,37 @@ public sealed partial class LevelEditor : Behaviour
         if (EditorSession.Open(list[chosen].Path)) FitView(EditorSession.Document!);
     }
 
-    /// <summary>First row of the open list shown (the list scrolls with the highlighted row).</summary>
-    public int OpenScroll => Math.Max(0, OpenIndex - (EditorLayout.MaxOpenRows - 1));
+    /// <summary>Rows the wheel moves the open list by, a notch.</summary>
+    public const int OpenWheelRows = 3;
+
+    /// <summary>First row of the open list shown: it follows the highlighted row, and the wheel moves it.</summary>
+    public int OpenScroll { get; private set; }
+
+    private int OpenRowsShown => Math.Min(OpenList?.Count ?? 0, EditorLayout.MaxOpenRows);
+
+    private void HighlightRow(int row)
+    {
+        if (OpenList is not { Count: > 0 } list) return;
+        OpenIndex = Math.Clamp(row, 0, list.Count - 1);
+        if (OpenIndex < OpenScroll) OpenScroll = OpenIndex;
+        else if (OpenIndex >= OpenScroll + OpenRowsShown) OpenScroll = OpenIndex - OpenRowsShown + 1;
+    }
+
+    private void ScrollOpenList(int rows)
+    {
+        if (OpenList is not { } list) return;
+        int shown = OpenRowsShown;
+        OpenScroll = Math.Clamp(OpenScroll + rows, 0, Math.Max(0, list.Count - shown));
+        OpenIndex = Math.Clamp(OpenIndex, OpenScroll, OpenScroll + shown - 1);
+    }
+
+    /// <summary>The open list's line under its rows: how many are out of sight above and below, and how to reach them; empty when all show.</summary>
+    public string OpenListCue()
+    {
+        if (OpenList is not { } list) return "";
+        int above = OpenScroll, below = Math.Max(0, list.Count - OpenScroll - OpenRowsShown);
+        if (above == 0 && below == 0) return "";
+        string where = above > 0 && below > 0 ? $"{above} more above, {below} more below" : above > 0 ? $"{above} more above" : $"{below} more below";
+        return where + Said(" - wheel or PgUp/PgDn", " - LB/RB a page");
+    }
 }
