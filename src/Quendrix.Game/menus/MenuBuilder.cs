@@ -42,6 +42,7 @@ public static partial class MenuBuilder
     public static void Build(Scene scene)
     {
         // Back in the menus, the built-in levels are the game's again (after a player's own level).
+        MyLevelsList.MenuBuilding(Quendrix.Game.Play.CustomLevel.Current == Quendrix.Game.Play.CustomLevel.Kind.MyLevel);
         Quendrix.Game.Play.CustomLevel.End();
         var r = new Refs();
         // The routing reads "loadScene" first, before the main menu's start clears it.

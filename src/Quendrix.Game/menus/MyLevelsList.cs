@@ -35,9 +35,10 @@ public sealed class MyLevelsList : Behaviour
 
     // Kept for the run: the list opens again on the page it was left on, after a ride or the editor.
     private static int s_page;
-    // Set when a ride starts from the list; the next menu takes it, and reopens the list if it lands on the levels.
-    private static bool s_rideFromList;
-    private readonly bool _backFromRide = TakeRideFlag();
+    // Set when a ride starts from the list; the next menu takes it, and reopens the list if it lands on the levels
+    // with that ride still on (not after the finish's NEXT went on to a built-in level).
+    private static bool s_rideFromList, s_reopen;
+    private readonly bool _backFromRide = TakeReopen();
     private readonly int _builtFrame = Time.FrameCount;
     private Selectable? _focusBefore;
 
@@ -59,13 +60,20 @@ public sealed class MyLevelsList : Behaviour
     public static void ResetRun()
     {
         s_page = 0;
+        s_rideFromList = s_reopen = false;
+    }
+
+    /// <summary>The menu is being built; <paramref name="myLevelRide"/>: it comes straight from a ride of a player's level.</summary>
+    public static void MenuBuilding(bool myLevelRide)
+    {
+        s_reopen = s_rideFromList && myLevelRide;
         s_rideFromList = false;
     }
 
-    private static bool TakeRideFlag()
+    private static bool TakeReopen()
     {
-        bool was = s_rideFromList;
-        s_rideFromList = false;
+        bool was = s_reopen;
+        s_reopen = false;
         return was;
     }
 

@@ -13,8 +13,11 @@ using Quendrix.Tests.Harness;
 namespace Quendrix.Tests.Menus;
 
 /// <summary>The level list's MY LEVELS: the player's files, a ride of a good one, a draft sent to the editor.</summary>
-public class MyLevelsTests
+public class MyLevelsTests : IDisposable
 {
+    // Several of these end on a ride of a player's level: the next test (of any class) starts from a fresh run.
+    public void Dispose() => GameState.ResetAll();
+
     private static Button Button(string name) => SceneObject.Find(name)!.GetComponent<Button>()!;
 
     [Fact]
@@ -400,10 +403,12 @@ public class MyLevelsTests
 
         // The ride's LEVELS button goes back to the level list: MY LEVELS is open there, on the third page.
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
+        host.Prefs.SetInt(PrefKeys.Stars(0), 3);
         host.Load("Menu");
         host.Step(3);
         list = SceneObject.Find("LevelSelectionPanel")!.GetComponent<MyLevelsList>()!;
         Assert.True(list.IsOpen);
+        Assert.Equal(LevelTile.LitStar, SceneObject.Find("Level0")!.Transform.Find("Star2")!.SceneObject.GetComponent<Image>()!.IconColor);
         Assert.Equal(2, list.Page);
         Assert.Equal(paths.Skip(16), OnScreen(list));
 
@@ -425,5 +430,19 @@ public class MyLevelsTests
         Assert.True(Button("MyLevels").Click());
         host.Step();
         Assert.Equal(2, list.Page);
+
+        // A ride from the list that went on to a built-in level (the finish's NEXT) comes back to the plain level list.
+        Assert.True(list.tiles[0]!.Click());
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == Names.Scenes.GamePlay, 600));
+        General.CurrentLevel = (General.CurrentLevel + 1) % LevelLibrary.Count;
+        host.Load(Names.Scenes.GamePlay);
+        host.Step(3);
+        Assert.False(CustomLevel.Active);
+        host.Prefs.SetInt(PrefKeys.LoadScene, 3);
+        host.Load("Menu");
+        host.Step(3);
+        list = SceneObject.Find("LevelSelectionPanel")!.GetComponent<MyLevelsList>()!;
+        Assert.True(list.levels!.SceneObject.ActiveInHierarchy);
+        Assert.False(list.IsOpen);
     }
 }
