@@ -210,4 +210,38 @@ public class ButtonTests
         host.Press(Key.Enter);
         Assert.Equal(new[] { "LevelSelected 2" }, receiver.Calls);
     }
+
+    [Fact]
+    public void The_focus_stays_on_a_shown_modal_canvas_and_leaves_the_screen_under_it_alone()
+    {
+        using var host = new TestHost();
+        Button under = null!, inDialog = null!, right = null!;
+        Canvas dialog = null!;
+        host.Build(_ =>
+        {
+            var screen = Ui.Canvas("Screen");
+            under = Ui.Button(screen.Transform, "Under", UiRect.Centered(new Vector2(120f, 80f), new Vector2(560f, 0f)), "U");
+            dialog = Ui.Canvas("Dialog", 50);
+            dialog.Modal = true;
+            inDialog = Ui.Button(dialog.Transform, "Left", UiRect.Centered(new Vector2(200f, 80f), new Vector2(-100f, 0f)), "L");
+            right = Ui.Button(dialog.Transform, "Right", UiRect.Centered(new Vector2(200f, 80f), new Vector2(150f, 0f)), "R");
+        });
+        host.Step();
+        host.Press(Key.Right);
+        host.Step();
+        Assert.Same(inDialog, UiSystem.Current.Focused);
+        host.Press(Key.Right);
+        host.Step();
+        Assert.Same(right, UiSystem.Current.Focused);
+        // Nothing further right on the dialog: the button beneath its veil is not reached.
+        host.Press(Key.Right);
+        host.Step();
+        Assert.Same(right, UiSystem.Current.Focused);
+        // With the dialog gone the screen's own button is in reach again.
+        dialog.SceneObject.SetActive(false);
+        host.Step();
+        host.Press(Key.Right);
+        host.Step();
+        Assert.Same(under, UiSystem.Current.Focused);
+    }
 }
