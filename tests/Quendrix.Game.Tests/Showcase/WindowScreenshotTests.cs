@@ -156,6 +156,7 @@ public class WindowScreenshotTests
             // A stand-in home folder: the game's user folders (pictures, config) land there, never in the real ones.
             psi.Environment["HOME"] = home;
             psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, ".config");
+            psi.Environment["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share");
             psi.Environment.Remove("XDG_PICTURES_DIR");
         }
         foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", dotnet, game }) psi.ArgumentList.Add(a);
