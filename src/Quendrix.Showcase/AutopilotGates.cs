@@ -126,7 +126,8 @@ public static partial class Autopilot
         var hazards = file.Hazards;
         var fig = BikeRatings.Measured[index];
         int result = 0;
-        float nearest = float.PositiveInfinity;
+        float nearest = float.PositiveInfinity, deck = float.PositiveInfinity;
+        bool onDeck = false;
         for (int i = 0; i < hazards.Count; i++)
         {
             var h = hazards[i];
@@ -141,7 +142,8 @@ public static partial class Autopilot
             if (float.IsNaN(elapsed)) continue;
             float until = share * run + GateMargin - elapsed;
             // Over a deck the course ahead is out of the pace plan's sight: cross it as a bike that waited would.
-            if (h.Kind == "drawbridge" && d < 0f) { nearest = d; result = 1; continue; }
+            // The next gate past the deck still has its say.
+            if (h.Kind == "drawbridge" && d < 0f) { onDeck = true; deck = MathF.Min(deck, d); continue; }
             // Clear by its run: ride on under it, whatever the plain rules' stricter look would say (once near).
             if (until <= 0f)
             {
@@ -154,6 +156,7 @@ public static partial class Autopilot
             result = GateTiming.Go(d, speed, until, fig.PullAway, fig.TopSpeed, TimedGateSpeed) ? 1 : -1;
             if (Trace) _gateTrace = $"{i}:{d:F1}:{until:F2}:{result}";
         }
+        if (onDeck && result >= 0) { result = 1; nearest = MathF.Min(nearest, deck); }
         toGate = nearest;
         return result;
     }
