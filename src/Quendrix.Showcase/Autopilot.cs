@@ -212,14 +212,14 @@ public static partial class Autopilot
         if (grounded) SlowForSwitch(pos.X, vel.X);
         // A slow gate whose run is under way: hold back, or go so as to reach it as it clears (the rules below stand aside).
         float toGate = float.PositiveInfinity;
-        int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
+        int timed = rolling || OnDeck(course, pos.X, pos.Y) ? TimeGate(pos, vel.X, out toGate) : 0;
         if (timed < 0)
         {
             Throttle = LeanForward = false;
             (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f));
         }
         // A gap to clear before the gate needs its speed: the gate's pace waits until the bike is over it.
-        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate)));
+        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));
         if (timed != 0) return;
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))

@@ -192,7 +192,8 @@ public static partial class Autopilot
     private static bool PaceForKicker(CourseProfile course, float edge, float x, float speed, float foot)
     {
         // The last metres under throttle: a bike that meets the ramp coasting leaves it steeper and spinning.
-        if (x > foot - ThrottledRunIn) return false;
+        // (The gate-timing rider also keeps the drop past the lip from shutting it.)
+        if (x > foot - ThrottledRunIn) return TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)) && speed < _planLo + 1.5f;
         bool open = _planHi >= MaxPlanSpeed - OpenBandSlack;
         float target = open ? _planHi : MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
         float room = KickerGateRoom(course, x, edge, target);
