@@ -212,7 +212,7 @@ public static partial class Autopilot
         if (grounded) SlowForSwitch(pos.X, vel.X);
         // A slow gate whose run is under way: hold back, or go so as to reach it as it clears (the rules below stand aside).
         float toGate = float.PositiveInfinity;
-        int timed = rolling || OnDeck(course, pos.X, pos.Y) ? TimeGate(pos, vel.X, out toGate) : 0;
+        int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
         if (timed < 0)
         {
             Throttle = LeanForward = false;

@@ -130,19 +130,4 @@ public static partial class Autopilot
     /// <summary>Crossing speed (m/s) for a deck ending at <paramref name="deckEnd"/>: slow enough to stop short of a shut gate close past it.</summary>
     public static float DeckCrossSpeed(float deckEnd, float gateX, float decel) =>
         float.IsPositiveInfinity(gateX) ? float.PositiveInfinity : MathF.Sqrt(2f * decel * MathF.Max(0f, gateX - deckEnd - FrontReach - GateStandOff));
-
-    // Over a lowered drawbridge (whose deck the wheel flags do not count as ground), for a gate-timing rider.
-    private static bool OnDeck(CourseProfile? course, float x, float y)
-    {
-        var file = LevelInfo.Current?.File;
-        if (course == null || file == null || !TimesGates(Prefs.GetInt(PrefKeys.SelectedBike))) return false;
-        for (int i = 0; i < file.Hazards.Count; i++)
-        {
-            var h = file.Hazards[i];
-            if (h.Kind != "drawbridge" || h.ObjectX is not float gx || x < gx - 0.5f || x > gx + (h.Length ?? 0f) + 0.5f) continue;
-            float road = course.SurfaceY(gx - 0.5f);
-            return !float.IsNaN(road) && y - road < RideHeight + 0.5f;
-        }
-        return false;
-    }
 }
