@@ -216,7 +216,7 @@ public static partial class Autopilot
         if (timed < 0)
         {
             Throttle = LeanForward = false;
-            (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f));
+            (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f), vel.X, toGate, GateDecel);
         }
         // A gap to clear before the gate needs its speed: the gate's pace waits until the bike is over it.
         else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));

@@ -121,11 +121,17 @@ public static partial class Autopilot
     }
 
     /// <summary>
-    /// Holding back for a gate: brake while the frame stays level with the ground; once the nose dives (the rear
-    /// wheel lifting) let the brake go and lean back, or the bike goes over the bars.
+    /// Holding back for a gate <paramref name="toGate"/> metres ahead: roll on while the bike can still stop short of
+    /// it, brake once it must (rolling keeps the pace a standing bike would have to win back); and brake only while
+    /// the frame stays level with the ground: once the nose dives (the rear wheel lifting) let the brake go and
+    /// lean back, or the bike goes over the bars.
     /// </summary>
-    public static (bool Brake, bool LeanBack) HoldBack(float noseError) =>
-        noseError < -StoppiePitch ? (false, true) : (true, false);
+    public static (bool Brake, bool LeanBack) HoldBack(float noseError, float speed, float toGate, float decel)
+    {
+        if (noseError < -StoppiePitch) return (false, true);
+        float allowed = MathF.Sqrt(2f * decel * MathF.Max(0f, toGate - GateStandOff));
+        return (speed > allowed - 0.5f, false);
+    }
 
     /// <summary>Crossing speed (m/s) for a deck ending at <paramref name="deckEnd"/>: slow enough to stop short of a shut gate close past it.</summary>
     public static float DeckCrossSpeed(float deckEnd, float gateX, float decel) =>
