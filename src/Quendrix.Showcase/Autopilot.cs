@@ -213,8 +213,13 @@ public static partial class Autopilot
         // A slow gate whose run is under way: hold back, or go so as to reach it as it clears (the rules below stand aside).
         float toGate = float.PositiveInfinity;
         int timed = rolling ? TimeGate(pos, vel.X, out toGate) : 0;
-        if (timed < 0) { Throttle = false; Brake = true; LeanForward = LeanBack = false; }
-        else if (timed > 0) EaseTo(vel.X, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate)));
+        if (timed < 0)
+        {
+            Throttle = LeanForward = false;
+            (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f), vel.X, toGate, GateDecel);
+        }
+        // A gap to clear before the gate needs its speed: the gate's pace waits until the bike is over it.
+        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));
         if (timed != 0) return;
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
@@ -477,7 +482,7 @@ public static partial class Autopilot
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         Plan(course, edge);
-        if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(x, speed, foot);
+        if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(course, edge, x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
         float target = EdgeTarget(_planLo, _planHi);

@@ -60,9 +60,11 @@ public static partial class Autopilot
             _crestX = crest;
             _crestSafe = CrestSafeSpeed(course, crest);
         }
-        if (_crestSafe >= MaxPlanSpeed) return;
         float a = SurfaceAngle(course, crest - 0.5f) * MathF.PI / 180f;
-        float target = MathF.Max(4f, _crestSafe - CrestMargin) * MathF.Cos(a);
+        float want = _crestSafe >= MaxPlanSpeed ? MaxPlanSpeed : MathF.Max(4f, _crestSafe - CrestMargin);
+        want = CrestGateRoom(course, x, crest, a, want);
+        if (want >= MaxPlanSpeed) return;
+        float target = want * MathF.Cos(a);
         // Coasting up the climb loses about g·sin(a) and the rolling drag.
         float slow = 9.81f * MathF.Sin(a);
         float allowed = MathF.Sqrt(target * target + 2f * slow * MathF.Max(0f, crest - x - 1f));

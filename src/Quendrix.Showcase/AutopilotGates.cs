@@ -110,6 +110,8 @@ public static partial class Autopilot
     private const string DrawbridgeHinge = "Drawbridge";
 
     private static string _gateTrace = "";
+    /// <summary>Most speed (m/s) over the deck being crossed, so a shut gate just past it can still be stopped for.</summary>
+    private static float _deckCap = float.PositiveInfinity;
 
     /// <summary>Whether this rider times slow gates and the top of a steep climb. The free bike is ridden the way the courses' medal times were set:
     /// it stands before a gate until it sees it open.</summary>
@@ -119,6 +121,7 @@ public static partial class Autopilot
     private static int TimeGate(Vector3 pos, float speed, out float toGate)
     {
         _gateTrace = "";
+        _deckCap = float.PositiveInfinity;
         toGate = float.PositiveInfinity;
         var file = LevelInfo.Current?.File;
         int index = Prefs.GetInt(PrefKeys.SelectedBike);
@@ -126,7 +129,8 @@ public static partial class Autopilot
         var hazards = file.Hazards;
         var fig = BikeRatings.Measured[index];
         int result = 0;
-        float nearest = float.PositiveInfinity;
+        float nearest = float.PositiveInfinity, deck = float.PositiveInfinity;
+        bool onDeck = false;
         for (int i = 0; i < hazards.Count; i++)
         {
             var h = hazards[i];
@@ -141,7 +145,15 @@ public static partial class Autopilot
             if (float.IsNaN(elapsed)) continue;
             float until = share * run + GateMargin - elapsed;
             // Over a deck the course ahead is out of the pace plan's sight: cross it as a bike that waited would.
-            if (h.Kind == "drawbridge" && d < 0f) { nearest = d; result = 1; continue; }
+            // The next gate past the deck still has its say.
+            if (h.Kind == "drawbridge" && d < 0f)
+            {
+                onDeck = true;
+                deck = MathF.Min(deck, d);
+                float end = gx + (h.Length ?? 0f);
+                _deckCap = MathF.Min(_deckCap, DeckCrossSpeed(end, ShutGateBeyond(hazards, pos.X, end, end + GateRoomReach, UntilClear), GateDecel));
+                continue;
+            }
             // Clear by its run: ride on under it, whatever the plain rules' stricter look would say (once near).
             if (until <= 0f)
             {
@@ -154,6 +166,7 @@ public static partial class Autopilot
             result = GateTiming.Go(d, speed, until, fig.PullAway, fig.TopSpeed, TimedGateSpeed) ? 1 : -1;
             if (Trace) _gateTrace = $"{i}:{d:F1}:{until:F2}:{result}";
         }
+        if (onDeck && result >= 0) { result = 1; nearest = MathF.Min(nearest, deck); }
         toGate = nearest;
         return result;
     }

@@ -186,15 +186,21 @@ public static partial class Autopilot
     /// <summary>Speed (m/s) under the top of the safe band that the rider aims a kicker's foot at.</summary>
     private const float KickerMargin = 1.5f;
     private const float ThrottledRunIn = 6f;
+    /// <summary>Speed (m/s) over the slowest that clears under which the run-in keeps the throttle open.</summary>
+    private const float RunInShort = 0.75f;
 
     // A kicker: meet its foot as fast as still lands safely (a fast bike keeps its pace, a hard landing
     // or an overshoot costs it); once on the ramp nothing changes the jump.
-    private static bool PaceForKicker(float x, float speed, float foot)
+    private static bool PaceForKicker(CourseProfile course, float edge, float x, float speed, float foot)
     {
         // The last metres under throttle: a bike that meets the ramp coasting leaves it steeper and spinning.
-        if (x > foot - ThrottledRunIn) return false;
-        if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
-        float target = MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
+        // (The gate-timing rider, still short of the slowest speed that clears, also keeps the drop past the lip from shutting it.)
+        if (x > foot - ThrottledRunIn) return TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)) && speed < _planLo + RunInShort;
+        bool open = _planHi >= MaxPlanSpeed - OpenBandSlack;
+        float target = open ? _planHi : MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
+        float room = KickerGateRoom(course, x, edge, target);
+        if (open && room >= target) return speed < _planLo + 1.5f;
+        target = MathF.Min(target, room);
         float d = MathF.Max(0f, foot - x - ThrottledRunIn);
         float allowed = MathF.Sqrt(target * target + 2f * PlanDecel * d);
         EaseTo(speed, allowed, _settled);
