@@ -150,7 +150,7 @@ public static partial class Autopilot
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
-        float slope = course != null ? SurfaceAngle(course, ahead) : 0f;
+        float slope = course != null ? SurfaceAngleOnce(course, ahead) : 0f;
 
         if (grounded)
         {
@@ -265,7 +265,7 @@ public static partial class Autopilot
             if (h.Kind == "lift" && h.ObjectX is float gx && gx > pos.X - 1f && gx < pos.X + stop + 5f && h.X < pos.X + 0.5f) lift = true;
         }
         if (!lift) return false;
-        float groundY = course.SurfaceY(pos.X);
+        float groundY = SurfaceYOnce(course, pos.X);
         if (float.IsNaN(groundY)) return false;
         // From behind the rider, so a gate the bike has crept up to is still seen.
         var origin = new Vector3(pos.X - 1.2f, groundY + HeadHeight, 0f);
@@ -284,8 +284,8 @@ public static partial class Autopilot
     public static bool ClimbStartsAhead(CourseProfile? course, float x, float ahead)
     {
         if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope }) return false;
-        float slope = SurfaceAngle(course, ahead);
-        return slope > SteepClimb && SurfaceAngle(course, x) < slope - 10f;
+        float slope = SurfaceAngleOnce(course, ahead);
+        return slope > SteepClimb && SurfaceAngleOnce(course, x) < slope - 10f;
     }
 
     /// <summary>Room (m) the rider keeps between where it stops and a gate that is still moving.</summary>
@@ -312,7 +312,7 @@ public static partial class Autopilot
         {
             var h = hazards[i];
             if (h.ObjectX is not float gx || h.Duration is not float opening || h.X < x) continue;
-            if (HazardKinds.Find(h.Kind)?.ShutsTheLine != true) continue;
+            if (!ShutsTheLine(hazards, i)) continue;
             float toSwitch = h.X - x, room = gx - h.X - GateStandOff;
             float reach = speed * speed / (2f * GateDecel) + 6f;
             if (toSwitch > reach || room <= 0f) continue;
@@ -391,7 +391,7 @@ public static partial class Autopilot
     public static bool ClimbTopAhead(CourseProfile course, float x, float speed)
     {
         // A kicker's face is meant to throw the bike: only a climb of the ground itself counts.
-        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, x) < 15f) return false;
+        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngleOnce(course, x) < 15f) return false;
         float reach = speed * 0.6f;
         for (float d = 1f; d < reach; d += 0.5f)
             if (SurfaceAngle(course, x + d) < 5f) return true;
@@ -416,7 +416,7 @@ public static partial class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x), earlier = before;
+        float before = SurfaceYOnce(course, x), earlier = before;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
             float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
@@ -521,8 +521,8 @@ public static partial class Autopilot
     /// </summary>
     public static bool ClimbFoot(CourseProfile? course, float x, float ahead, float pitch)
     {
-        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, ahead) < SteepClimbFoot) return false;
-        return pitch - SurfaceAngle(course, x) > NoseDownLimit;
+        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngleOnce(course, ahead) < SteepClimbFoot) return false;
+        return pitch - SurfaceAngleOnce(course, x) > NoseDownLimit;
     }
 
     /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>
@@ -532,9 +532,9 @@ public static partial class Autopilot
     private static bool OnTheGround(CourseProfile? course, Vector3 pos, Vector3 vel)
     {
         if (course == null) return false;
-        float y = course.SurfaceY(pos.X);
+        float y = SurfaceYOnce(course, pos.X);
         if (float.IsNaN(y) || pos.Y - y >= RideHeight) return false;
-        float along = vel.X * MathF.Tan(SurfaceAngle(course, pos.X) * MathF.PI / 180f);
+        float along = vel.X * MathF.Tan(SurfaceAngleOnce(course, pos.X) * MathF.PI / 180f);
         return MathF.Abs(vel.Y - along) < 1f;
     }
 
@@ -564,14 +564,7 @@ public static partial class Autopilot
         var file = LevelInfo.Current?.File;
         if (file == null) return false;
         float reach = 1.2f + MathF.Max(0f, speed) * 0.3f;
-        for (int i = 0; i < file.Props.Count; i++)
-        {
-            var p = file.Props[i];
-            if (p.Kind is not ("log" or "rocks")) continue;
-            float d = p.X - x;
-            if (d > 0f && d < reach) return true;
-        }
-        return false;
+        return BumpWithin(file.Props, x, reach);
     }
 
     /// <summary>Slope (degrees) of the surface at x; 0 over a gap.</summary>
@@ -587,7 +580,7 @@ public static partial class Autopilot
     // A ledge down (not a jump over a gap) coming up within a second.
     private static bool DropAhead(CourseProfile course, float x, float speed)
     {
-        float here = course.SurfaceY(x);
+        float here = SurfaceYOnce(course, x);
         if (float.IsNaN(here)) return false;
         for (float d = 2f; d < speed; d += 1f)
         {
@@ -607,7 +600,7 @@ public static partial class Autopilot
         {
             var h = file.Hazards[i];
             if (h.ObjectX is not float gx || gx < x - 1f || gx > x + reach) continue;
-            if (HazardKinds.Find(h.Kind)?.ShutsTheLine == true) return true;
+            if (ShutsTheLine(file.Hazards, i)) return true;
         }
         return false;
     }
@@ -644,7 +637,7 @@ public static partial class Autopilot
     {
         float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
         if (!GateWithin(pos.X, stop + 5f)) return false;
-        float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
+        float groundY = course != null ? SurfaceYOnce(course, pos.X) : float.NaN;
         float y = (float.IsNaN(groundY) ? pos.Y : groundY + 0.9f) + above;
         var origin = new Vector3(pos.X + 1.3f, y, 0f);
         if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;
