@@ -407,7 +407,7 @@ public static partial class Autopilot
     /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
     private const float MinDropSpeed = 6.5f;
     /// <summary>Fall over a quarter metre (about 16 degrees) past which the top of a down slope is planned like a ledge.</summary>
-    private const float CrestDrop = 0.07f;
+    internal const float CrestDrop = 0.07f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
@@ -417,20 +417,27 @@ public static partial class Autopilot
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
         float before = SurfaceYOnce(course, x), earlier = before;
+        float lastFar = float.NaN, lastFarY = float.NaN;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
-            float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
+            float at = x + d;
+            // The last sample's far point mostly falls on this one's near point: the same x, the same height.
+            float a = SameBits(at, lastFar) ? lastFarY : course.SurfaceY(at);
+            lastFar = at + 0.25f;
+            float b = lastFarY = course.SurfaceY(lastFar);
             if (float.IsNaN(a)) return float.NaN;
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
-            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
-            if (b < a - 0.5f) return x + d;
+            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(at + 0.6f))) return at;
+            if (b < a - 0.5f) return at;
             // A crest onto a steep fall (the fall steepens here, wherever the quarter metres happen to fall):
             // a fast bike leaves the ground there as off a ledge.
-            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return x + d;
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return at;
             before = a;
         }
         return float.NaN;
     }
+
+    private static bool SameBits(float p, float q) => BitConverter.SingleToInt32Bits(p) == BitConverter.SingleToInt32Bits(q);
 
     /// <summary>Whether leaving the edge at this speed lands on ground with room to roll out (off a kicker: met at its foot at this speed).</summary>
     public static bool LandsSafe(CourseProfile course, float edge, float speed) => LandsSafe(course, edge, speed, Takeoff);

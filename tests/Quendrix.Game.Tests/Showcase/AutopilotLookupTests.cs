@@ -98,6 +98,39 @@ public class AutopilotLookupTests
         Assert.True(Autopilot.BumpWithin(props, 49.9f, reach));
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_next_edge_is_where_sampling_every_point_afresh_finds_it(int level)
+    {
+        var profile = CourseProfile.From(LevelLibrary.Read(level).File!);
+        int found = 0;
+        for (float x = profile.BeginX; x < profile.EndX; x += 0.53f)
+            foreach (float reach in new[] { 6f, 23.7f, 60f })
+            {
+                float expected = EdgeBySamplingAfresh(profile, x, reach);
+                Assert.Equal(expected, Autopilot.NextEdge(profile, x, reach));
+                if (!float.IsNaN(expected)) found++;
+            }
+        // Every course has somewhere the ground falls away, the finish at least.
+        Assert.True(found > 0);
+    }
+
+    // Each quarter metre read from the course, nothing kept between samples.
+    private static float EdgeBySamplingAfresh(CourseProfile course, float x, float reach)
+    {
+        float before = course.SurfaceY(x);
+        for (float d = 0.25f; d < reach; d += 0.25f)
+        {
+            float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
+            if (float.IsNaN(a)) return float.NaN;
+            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
+            if (b < a - 0.5f) return x + d;
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > Autopilot.CrestDrop && before - a < 0.5f * (a - b)) return x + d;
+            before = a;
+        }
+        return float.NaN;
+    }
+
     private static bool ScanForBump(List<PropEntry> props, float x, float reach)
     {
         foreach (var p in props)
