@@ -578,8 +578,12 @@ public static partial class Autopilot
     public static float SurfaceAngle(CourseProfile course, float x)
     {
         var piece = course.PieceAt(x);
-        if (piece == null) return 0f;
-        var g = piece.Value;
+        return piece == null ? 0f : PieceAngle(piece.Value);
+    }
+
+    /// <summary>Slope (degrees) of one piece of ground.</summary>
+    private static float PieceAngle(in GroundPiece g)
+    {
         if (g.X1 - g.X0 < 1e-3f) return 0f;
         return MathF.Atan2(g.Y1 - g.Y0, g.X1 - g.X0) * 180f / MathF.PI;
     }

@@ -131,6 +131,30 @@ public class AutopilotLookupTests
         return float.NaN;
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_top_of_a_climb_is_where_reading_each_slope_afresh_finds_it(int level)
+    {
+        var profile = CourseProfile.From(LevelLibrary.Read(level).File!);
+        for (float x = profile.BeginX; x < profile.EndX; x += 0.41f)
+            foreach (float reach in new[] { 4f, 15f, 40f })
+                Assert.Equal(CrestByReadingAfresh(profile, x, reach), Autopilot.CrestAhead(profile, x, reach));
+    }
+
+    private static float CrestByReadingAfresh(CourseProfile course, float x, float reach)
+    {
+        bool climbing = false;
+        for (float d = 0f; d < reach; d += 0.25f)
+        {
+            if (course.PieceAt(x + d) is not { } piece) return float.NaN;
+            float angle = Autopilot.SurfaceAngle(course, x + d);
+            if (piece.Kind is GroundKind.Ramp or GroundKind.Lip) return float.NaN;
+            if (angle >= Autopilot.CrestClimb) climbing = true;
+            else if (climbing && angle < 5f) return x + d;
+        }
+        return float.NaN;
+    }
+
     private static bool ScanForBump(List<PropEntry> props, float x, float reach)
     {
         foreach (var p in props)
