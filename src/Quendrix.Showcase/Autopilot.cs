@@ -150,7 +150,7 @@ public static partial class Autopilot
         Throttle = true;
 
         float ahead = pos.X + MathF.Max(1f, vel.X * 0.35f);
-        float slope = course != null ? SurfaceAngle(course, ahead) : 0f;
+        float slope = course != null ? SurfaceAngleOnce(course, ahead) : 0f;
 
         if (grounded)
         {
@@ -270,7 +270,7 @@ public static partial class Autopilot
             if (h.Kind == "lift" && h.ObjectX is float gx && gx > pos.X - 1f && gx < pos.X + stop + 5f && h.X < pos.X + 0.5f) lift = true;
         }
         if (!lift) return false;
-        float groundY = course.SurfaceY(pos.X);
+        float groundY = SurfaceYOnce(course, pos.X);
         if (float.IsNaN(groundY)) return false;
         // From behind the rider, so a gate the bike has crept up to is still seen.
         var origin = new Vector3(pos.X - 1.2f, groundY + HeadHeight, 0f);
@@ -289,8 +289,8 @@ public static partial class Autopilot
     public static bool ClimbStartsAhead(CourseProfile? course, float x, float ahead)
     {
         if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope }) return false;
-        float slope = SurfaceAngle(course, ahead);
-        return slope > SteepClimb && SurfaceAngle(course, x) < slope - 10f;
+        float slope = SurfaceAngleOnce(course, ahead);
+        return slope > SteepClimb && SurfaceAngleOnce(course, x) < slope - 10f;
     }
 
     /// <summary>Room (m) the rider keeps between where it stops and a gate that is still moving.</summary>
@@ -317,7 +317,7 @@ public static partial class Autopilot
         {
             var h = hazards[i];
             if (h.ObjectX is not float gx || h.Duration is not float opening || h.X < x) continue;
-            if (HazardKinds.Find(h.Kind)?.ShutsTheLine != true) continue;
+            if (!ShutsTheLine(hazards, i)) continue;
             float toSwitch = h.X - x, room = gx - h.X - GateStandOff;
             float reach = speed * speed / (2f * GateDecel) + 6f;
             if (toSwitch > reach || room <= 0f) continue;
@@ -396,7 +396,7 @@ public static partial class Autopilot
     public static bool ClimbTopAhead(CourseProfile course, float x, float speed)
     {
         // A kicker's face is meant to throw the bike: only a climb of the ground itself counts.
-        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, x) < 15f) return false;
+        if (speed < ClimbTopSpeed || course.PieceAt(x) is not { Kind: GroundKind.Slope } || SurfaceAngleOnce(course, x) < 15f) return false;
         float reach = speed * 0.6f;
         for (float d = 1f; d < reach; d += 0.5f)
             if (SurfaceAngle(course, x + d) < 5f) return true;
@@ -412,7 +412,7 @@ public static partial class Autopilot
     /// <summary>Slowest take-off (m/s) that leaves a ledge wheels first rather than nose first.</summary>
     private const float MinDropSpeed = 6.5f;
     /// <summary>Fall over a quarter metre (about 16 degrees) past which the top of a down slope is planned like a ledge.</summary>
-    private const float CrestDrop = 0.07f;
+    internal const float CrestDrop = 0.07f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
     private static CourseProfile? _planFor;
@@ -421,21 +421,28 @@ public static partial class Autopilot
     /// <summary>The next place ahead where the ground falls away (a ledge, a gap, a kicker's back), or NaN.</summary>
     public static float NextEdge(CourseProfile course, float x, float reach)
     {
-        float before = course.SurfaceY(x), earlier = before;
+        float before = SurfaceYOnce(course, x), earlier = before;
+        float lastFar = float.NaN, lastFarY = float.NaN;
         for (float d = 0.25f; d < reach; d += 0.25f)
         {
-            float a = course.SurfaceY(x + d), b = course.SurfaceY(x + d + 0.25f);
+            float at = x + d;
+            // The last sample's far point mostly falls on this one's near point: the same x, the same height.
+            float a = SameBits(at, lastFar) ? lastFarY : course.SurfaceY(at);
+            lastFar = at + 0.25f;
+            float b = lastFarY = course.SurfaceY(lastFar);
             if (float.IsNaN(a)) return float.NaN;
             // A seam between two pieces may read as nothing for a hair; a real gap stays open.
-            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(x + d + 0.6f))) return x + d;
-            if (b < a - 0.5f) return x + d;
+            if (float.IsNaN(b) && float.IsNaN(course.SurfaceY(at + 0.6f))) return at;
+            if (b < a - 0.5f) return at;
             // A crest onto a steep fall (the fall steepens here, wherever the quarter metres happen to fall):
             // a fast bike leaves the ground there as off a ledge.
-            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return x + d;
+            if (!float.IsNaN(before) && !float.IsNaN(b) && a - b > CrestDrop && before - a < 0.5f * (a - b)) return at;
             before = a;
         }
         return float.NaN;
     }
+
+    private static bool SameBits(float p, float q) => BitConverter.SingleToInt32Bits(p) == BitConverter.SingleToInt32Bits(q);
 
     /// <summary>Whether leaving the edge at this speed lands on ground with room to roll out (off a kicker: met at its foot at this speed).</summary>
     public static bool LandsSafe(CourseProfile course, float edge, float speed) => LandsSafe(course, edge, speed, Takeoff);
@@ -526,8 +533,8 @@ public static partial class Autopilot
     /// </summary>
     public static bool ClimbFoot(CourseProfile? course, float x, float ahead, float pitch)
     {
-        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngle(course, ahead) < SteepClimbFoot) return false;
-        return pitch - SurfaceAngle(course, x) > NoseDownLimit;
+        if (course == null || course.PieceAt(ahead) is not { Kind: GroundKind.Slope } || SurfaceAngleOnce(course, ahead) < SteepClimbFoot) return false;
+        return pitch - SurfaceAngleOnce(course, x) > NoseDownLimit;
     }
 
     /// <summary>Body height over the ground (m) of a bike standing on both wheels, with a little play.</summary>
@@ -537,9 +544,9 @@ public static partial class Autopilot
     private static bool OnTheGround(CourseProfile? course, Vector3 pos, Vector3 vel)
     {
         if (course == null) return false;
-        float y = course.SurfaceY(pos.X);
+        float y = SurfaceYOnce(course, pos.X);
         if (float.IsNaN(y) || pos.Y - y >= RideHeight) return false;
-        float along = vel.X * MathF.Tan(SurfaceAngle(course, pos.X) * MathF.PI / 180f);
+        float along = vel.X * MathF.Tan(SurfaceAngleOnce(course, pos.X) * MathF.PI / 180f);
         return MathF.Abs(vel.Y - along) < 1f;
     }
 
@@ -569,22 +576,19 @@ public static partial class Autopilot
         var file = LevelInfo.Current?.File;
         if (file == null) return false;
         float reach = 1.2f + MathF.Max(0f, speed) * 0.3f;
-        for (int i = 0; i < file.Props.Count; i++)
-        {
-            var p = file.Props[i];
-            if (p.Kind is not ("log" or "rocks")) continue;
-            float d = p.X - x;
-            if (d > 0f && d < reach) return true;
-        }
-        return false;
+        return BumpWithin(file.Props, x, reach);
     }
 
     /// <summary>Slope (degrees) of the surface at x; 0 over a gap.</summary>
     public static float SurfaceAngle(CourseProfile course, float x)
     {
         var piece = course.PieceAt(x);
-        if (piece == null) return 0f;
-        var g = piece.Value;
+        return piece == null ? 0f : PieceAngle(piece.Value);
+    }
+
+    /// <summary>Slope (degrees) of one piece of ground.</summary>
+    private static float PieceAngle(in GroundPiece g)
+    {
         if (g.X1 - g.X0 < 1e-3f) return 0f;
         return MathF.Atan2(g.Y1 - g.Y0, g.X1 - g.X0) * 180f / MathF.PI;
     }
@@ -592,7 +596,7 @@ public static partial class Autopilot
     // A ledge down (not a jump over a gap) coming up within a second.
     private static bool DropAhead(CourseProfile course, float x, float speed)
     {
-        float here = course.SurfaceY(x);
+        float here = SurfaceYOnce(course, x);
         if (float.IsNaN(here)) return false;
         for (float d = 2f; d < speed; d += 1f)
         {
@@ -612,7 +616,7 @@ public static partial class Autopilot
         {
             var h = file.Hazards[i];
             if (h.ObjectX is not float gx || gx < x - 1f || gx > x + reach) continue;
-            if (HazardKinds.Find(h.Kind)?.ShutsTheLine == true) return true;
+            if (ShutsTheLine(file.Hazards, i)) return true;
         }
         return false;
     }
@@ -649,7 +653,7 @@ public static partial class Autopilot
     {
         float stop = MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * BrakeDecel) + 3f;
         if (!GateWithin(pos.X, stop + 5f)) return false;
-        float groundY = course != null ? course.SurfaceY(pos.X) : float.NaN;
+        float groundY = course != null ? SurfaceYOnce(course, pos.X) : float.NaN;
         float y = (float.IsNaN(groundY) ? pos.Y : groundY + 0.9f) + above;
         var origin = new Vector3(pos.X + 1.3f, y, 0f);
         if (!Physics.Raycast(origin, Vector3.UnitX, out var hit, stop, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) return false;

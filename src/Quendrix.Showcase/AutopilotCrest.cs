@@ -7,7 +7,7 @@ public static partial class Autopilot
     // ---- the top of a steep climb throws a fast bike: come over it at a speed whose flight lands well ----
 
     /// <summary>Grade (degrees) of a climb whose top throws the bike into the air.</summary>
-    private const float CrestClimb = 15f;
+    internal const float CrestClimb = 15f;
     /// <summary>Speed (m/s) under the fastest safe one that a crest is aimed at.</summary>
     private const float CrestMargin = 1.5f;
     private static CourseProfile? _crestFor;
@@ -23,7 +23,7 @@ public static partial class Autopilot
         for (float d = 0f; d < reach; d += 0.25f)
         {
             if (course.PieceAt(x + d) is not { } piece) return float.NaN;
-            float angle = SurfaceAngle(course, x + d);
+            float angle = PieceAngle(piece);
             // A kicker's face is meant to throw the bike; it is planned as a jump.
             if (piece.Kind is GroundKind.Ramp or GroundKind.Lip) return float.NaN;
             if (angle >= CrestClimb) climbing = true;

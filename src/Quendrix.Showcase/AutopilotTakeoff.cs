@@ -78,7 +78,7 @@ public static partial class Autopilot
     // Watches each kicker: the speed at its foot, and the bike's velocity as it leaves the lip.
     private static void WatchLaunch(Motorcycle_Controller bike, CourseProfile? course, Vector3 pos, Vector3 vel, float pitch, bool grounded)
     {
-        _settled = bike.frontGround && bike.rearGround && MathF.Abs(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f)) < SettledPitch;
+        _settled = bike.frontGround && bike.rearGround && MathF.Abs(pitch - (course != null ? SurfaceAngleOnce(course, pos.X) : 0f)) < SettledPitch;
         int bikeIndex = Prefs.GetInt(PrefKeys.SelectedBike);
         if (bikeIndex != _takeoffBike) { _takeoffBike = bikeIndex; Takeoff.Reset(); }
         if (course == null) return;

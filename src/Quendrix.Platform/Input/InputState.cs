@@ -196,13 +196,18 @@ public sealed partial class InputState
         float analogH = 0f, analogV = 0f;
         bool negH = false, posH = false, negV = false, posV = false;
         var actions = table.Actions;
+        // No pad button down and every stick and trigger at rest: no pad input can count, so none is looked up.
+        bool padIdle = _pad.Count == 0 && _padAxes[0] == 0f && _padAxes[1] == 0f && _padAxes[2] == 0f && _padAxes[3] == 0f;
+        bool anyRaw = _raw.Count > 0, anyAsked = _actions.Count > 0;
         for (int n = 0; n < actions.Count; n++)
         {
             var a = actions[n];
-            bool on = _actions.Contains(a.Id);
-            for (int i = 0; i < a.Keys.Length; i++)
-                if (a.Keys[i] != Key.None && _raw.Contains(a.Keys[i]) && !_swallowedKeys.Contains(a.Keys[i])) on = true;
-            table.ActivePads(a, _scratch);
+            bool on = anyAsked && _actions.Contains(a.Id);
+            if (anyRaw)
+                for (int i = 0; i < a.Keys.Length; i++)
+                    if (a.Keys[i] != Key.None && _raw.Contains(a.Keys[i]) && !_swallowedKeys.Contains(a.Keys[i])) on = true;
+            _scratch.Clear();
+            if (!padIdle) table.ActivePads(a, _scratch);
             bool any = on;
             for (int i = 0; i < _scratch.Count; i++)
             {

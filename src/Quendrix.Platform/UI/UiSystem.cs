@@ -134,6 +134,15 @@ public sealed partial class UiSystem : IEngineSystem
         }
     }
 
+    // GetComponent<Canvas>() != null without the generic type test, for every child of every canvas every frame.
+    private static bool HasCanvas(SceneObject obj)
+    {
+        int n = obj.ComponentCount;
+        for (int i = 0; i < n; i++)
+            if (obj.GetComponentAt(i) is Canvas c && !c.IsDestroyed) return true;
+        return false;
+    }
+
     private void Walk(SceneObject obj, UiBox parentBox, bool isCanvasRoot)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
@@ -163,7 +172,7 @@ public sealed partial class UiSystem : IEngineSystem
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
-            if (child.GetComponent<Canvas>() != null) continue; // drawn as a canvas of its own
+            if (HasCanvas(child)) continue; // drawn as a canvas of its own
             Walk(child, childBox, isCanvasRoot: false);
         }
     }

@@ -97,6 +97,25 @@ public class BindingTests
         Assert.Equal(0f, s.GetAxisRaw("Vertical"), 3);
     }
 
+    public static TheoryData<string> PadAlone() => new() { "X", "LeftStickUp", "RightTrigger", "Y" };
+
+    [Theory]
+    [MemberData(nameof(PadAlone))]
+    public void A_pad_input_alone_holds_its_action_and_the_frame_after_it_is_let_go_nothing_is_held(string pad)
+    {
+        Assert.True(PadInput.TryParse(pad, out var input));
+        var s = new InputState { Bindings = Table() };
+        string action = pad == "Y" ? "restart" : "throttle";
+        Frame(s, _ => { });
+        Assert.False(s.IsOn(action));
+        Frame(s, i => { if (input.Kind == PadInputKind.Button) i.HoldPad(input.Button); else i.SetPadAxis(input.Axis, input.Sign); });
+        Assert.True(s.IsOn(action));
+        Frame(s, _ => { });
+        Assert.False(s.IsOn(action));
+        Assert.False(s.AnyKey);
+        Assert.Equal(0f, s.GetAxisRaw("Vertical"));
+    }
+
     [Fact]
     public void A_companion_works_with_the_default_pad_binding_and_yields_to_an_action_that_takes_it()
     {
