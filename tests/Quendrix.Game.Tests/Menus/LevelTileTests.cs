@@ -24,6 +24,8 @@ public class LevelTileTests
     public void Each_tile_shows_its_number_name_stars_and_best_time_and_the_screen_the_total()
     {
         using var host = new TestHost();
+        // A test before this one may have left a player's level or a kept page in the game's state.
+        Quendrix.Game.Boot.GameState.ResetAll();
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
         host.Prefs.SetInt(PrefKeys.UnlockedLevels, 4);
         host.Prefs.SetInt(PrefKeys.Stars(0), 3);
@@ -60,6 +62,8 @@ public class LevelTileTests
     public void A_damaged_record_reads_within_zero_to_three_stars()
     {
         using var host = new TestHost();
+        // A test before this one may have left a player's level or a kept page in the game's state.
+        Quendrix.Game.Boot.GameState.ResetAll();
         host.Prefs.SetInt(PrefKeys.LoadScene, 3);
         host.Prefs.SetInt(PrefKeys.Stars(5), 9);
         host.Load("Menu");
