@@ -415,6 +415,8 @@ public static partial class Autopilot
     private const float CrestDrop = 0.07f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
+    /// <summary>Top (m/s) of a kicker band under which meeting the ramp is a crawl that tips the bike off its lip.</summary>
+    private const float KickerCrawl = 10f;
     private static CourseProfile? _planFor;
     private static float _planEdge = float.NaN, _planLo, _planHi;
 
@@ -447,7 +449,7 @@ public static partial class Autopilot
     }
 
     // The widest band of take-off speeds that land safely, worked out once per edge.
-    private static void Plan(CourseProfile course, float edge)
+    private static void Plan(CourseProfile course, float edge, float reachable = float.PositiveInfinity)
     {
         if (ReferenceEquals(course, _planFor) && MathF.Abs(edge - _planEdge) < 0.3f) return;
         _planFor = course;
@@ -465,7 +467,8 @@ public static partial class Autopilot
                 float hi = ok ? v : v - 0.5f;
                 if (Trace) Log.Write($"ap band edge={edge:F1} {lo:F1}-{hi:F1} kicker={fastest}");
                 // The slowest band wide enough to hit without luck; a band open to the top always is.
-                if (fastest ? hi - lo >= 3f : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
+                // A band the bike cannot reach by the kicker's foot is no use to it, unless the only other is a crawl.
+                if (fastest ? hi - lo >= 3f && (best < 0f || lo <= reachable || bestHi < KickerCrawl) : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
                 lo = float.NaN;
             }
         }
@@ -481,8 +484,9 @@ public static partial class Autopilot
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
-        Plan(course, edge);
-        if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(course, edge, x, speed, foot);
+        bool kicker = KickerAt(course, edge, out float foot, out _);
+        Plan(course, edge, kicker ? ReachableAt(foot - x, speed) : float.PositiveInfinity);
+        if (kicker) return PaceForKicker(course, edge, x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
         float target = EdgeTarget(_planLo, _planHi);
