@@ -219,7 +219,7 @@ public static partial class Autopilot
             (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f), vel.X, toGate, GateDecel);
         }
         // A gap to clear before the gate needs its speed: the gate's pace waits until the bike is over it.
-        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));
+        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate) && !_onRunIn) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));
         if (timed != 0) return;
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
@@ -482,6 +482,7 @@ public static partial class Autopilot
     private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
+        _onRunIn = false;
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         bool kicker = KickerAt(course, edge, out float foot, out _);

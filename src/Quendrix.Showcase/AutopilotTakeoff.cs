@@ -203,6 +203,8 @@ public static partial class Autopilot
     private const float ThrottledRunIn = 6f;
     /// <summary>Speed (m/s) over the slowest that clears under which the run-in keeps the throttle open.</summary>
     private const float RunInShort = 0.75f;
+    /// <summary>A gate-timing bike is in a kicker's last metres: a gate's pace braking there would spoil the jump, so it waits for the landing.</summary>
+    private static bool _onRunIn;
 
     // A kicker: meet its foot as fast as still lands safely (a fast bike keeps its pace, a hard landing
     // or an overshoot costs it); once on the ramp nothing changes the jump.
@@ -210,6 +212,7 @@ public static partial class Autopilot
     {
         // The last metres under throttle: a bike that meets the ramp coasting leaves it steeper and spinning.
         // (The gate-timing rider, still short of the slowest speed that clears, also keeps the drop past the lip from shutting it.)
+        _onRunIn = x > foot - ThrottledRunIn && TimesGates(Prefs.GetInt(PrefKeys.SelectedBike));
         if (x > foot - ThrottledRunIn) return TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)) && speed < _planLo + RunInShort;
         bool open = _planHi >= MaxPlanSpeed - OpenBandSlack;
         float target = open ? _planHi : MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
