@@ -164,7 +164,7 @@ public static partial class Autopilot
 
     // Flies the launch from the edge: safe when it comes down on ground with room to roll out, not too hard.
     private static bool Landing(CourseProfile course, float edge, float vx, float vy)
-        => Landing(course, edge, vx, vy, TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)));
+        => Landing(course, edge, vx, vy, TimesGates(_takeoffBike));
 
     /// <summary>Whether a flight from the edge lands safely; <paramref name="spareFace"/> also refuses coming down steeply into a climb.</summary>
     public static bool Landing(CourseProfile course, float edge, float vx, float vy, bool spareFace)
@@ -203,7 +203,7 @@ public static partial class Autopilot
     private const float ThrottledRunIn = 6f;
     /// <summary>Speed (m/s) over the slowest that clears under which the run-in keeps the throttle open.</summary>
     private const float RunInShort = 0.75f;
-    /// <summary>A gate-timing bike is in a kicker's last metres: a gate's pace braking there would spoil the jump, so it waits for the landing.</summary>
+    /// <summary>A gate-timing bike is in a kicker's last metres: a gate's pace only lets the throttle go there, since braking would spoil the jump.</summary>
     private static bool _onRunIn;
 
     // A kicker: meet its foot as fast as still lands safely (a fast bike keeps its pace, a hard landing
@@ -272,9 +272,8 @@ public static partial class Autopilot
     // The fastest a gate-timing bike can be at a point this far ahead, throttle held; the others plan as if unbounded.
     private static float ReachableAt(float distance, float speed)
     {
-        int bike = Prefs.GetInt(PrefKeys.SelectedBike);
-        if (!TimesGates(bike)) return float.PositiveInfinity;
-        var fig = BikeRatings.Measured[bike];
+        if (!TimesGates(_takeoffBike)) return float.PositiveInfinity;
+        var fig = BikeRatings.Measured[_takeoffBike];
         return GateTiming.SpeedAfter(MathF.Max(0f, distance), speed, fig.PullAway, fig.TopSpeed);
     }
 }
