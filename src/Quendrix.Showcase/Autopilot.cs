@@ -454,13 +454,23 @@ public static partial class Autopilot
         if (ReferenceEquals(course, _planFor) && MathF.Abs(edge - _planEdge) < 0.3f) return;
         _planFor = course;
         _planEdge = edge;
+        (_planLo, _planHi) = SafeBand(course, edge, reachable, Takeoff, TimesGates(_takeoffBike));
+    }
+
+    /// <summary>
+    /// The band of take-off speeds (m/s) planned for the edge: off a kicker the fastest wide one the bike can reach by
+    /// the foot (<paramref name="reachable"/>), elsewhere the slowest wide one; all speeds when none lands well.
+    /// </summary>
+    public static (float Lo, float Hi) SafeBand(CourseProfile course, float edge, float reachable, TakeoffModel takeoff, bool spareFace)
+    {
         float bestLo = 0f, bestHi = MaxPlanSpeed, lo = float.NaN;
         float best = -1f;
         // Off a kicker the fastest band that lands well keeps the bike's pace; elsewhere the slowest is the surest.
         bool fastest = KickerAt(course, edge, out _, out _);
         for (float v = 1f; v <= MaxPlanSpeed + 0.01f; v += 0.5f)
         {
-            bool ok = LandsSafe(course, edge, v);
+            var (vx, vy) = LaunchVelocity(course, edge, v, takeoff);
+            bool ok = Landing(course, edge, vx, vy, spareFace);
             if (ok && float.IsNaN(lo)) lo = v;
             if ((!ok || v >= MaxPlanSpeed) && !float.IsNaN(lo))
             {
@@ -472,9 +482,8 @@ public static partial class Autopilot
                 lo = float.NaN;
             }
         }
-        if (best < 0f) { bestLo = 0f; bestHi = MaxPlanSpeed; }
-        _planLo = bestLo;
-        _planHi = bestHi;
+        if (best < 0f) return (0f, MaxPlanSpeed);
+        return (bestLo, bestHi);
     }
 
     // Throttle, coast or brake so the bike reaches the next edge inside its safe band.

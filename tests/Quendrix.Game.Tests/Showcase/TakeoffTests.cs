@@ -120,4 +120,18 @@ public class TakeoffTests
         for (float v = 1f; v <= 30f; v += 0.5f)
             Assert.Equal(Lands(course, edge, v, false), Lands(course, edge, v, true));
     }
+
+    [Fact]
+    public void Off_a_kicker_a_bike_that_cannot_reach_the_fast_band_by_the_foot_aims_at_the_flat_before_the_climb()
+    {
+        var course = KickerToClimb();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        var m = new TakeoffModel();
+        var open = Autopilot.SafeBand(course, edge, float.PositiveInfinity, m, spareFace: true);
+        var reach = Autopilot.SafeBand(course, edge, open.Lo - 1f, m, spareFace: true);
+        // the fast band lies past the face; short of it, the bike aims at a slower band that still lands well
+        Assert.True(reach.Hi < open.Lo, $"fast {open.Lo}-{open.Hi}, reachable {reach.Lo}-{reach.Hi}");
+        Assert.True(reach.Hi - reach.Lo >= 3f);
+        for (float v = reach.Lo; v <= reach.Hi; v += 0.5f) Assert.True(Lands(course, edge, v, true), $"{v} m/s");
+    }
 }
