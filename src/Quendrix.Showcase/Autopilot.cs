@@ -219,7 +219,7 @@ public static partial class Autopilot
             (Brake, LeanBack) = HoldBack(pitch - (course != null ? SurfaceAngle(course, pos.X) : 0f), vel.X, toGate, GateDecel);
         }
         // A gap to clear before the gate needs its speed: the gate's pace waits until the bike is over it.
-        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))));
+        else if (timed > 0 && !(wantSpeed && _planEdge < pos.X + toGate)) EaseTo(vel.X, MathF.Min(_deckCap, MathF.Sqrt(TimedGateSpeed * TimedGateSpeed + 2f * GateDecel * MathF.Max(0f, toGate))), !_onRunIn);
         if (timed != 0) return;
         // Braked in the air, the bike lands on a locked front wheel and goes over the bars: brake once both wheels are down.
         if (GateSettling(ShutGateAhead(bike, course, pos, vel.X) || LiftLowAhead(course, pos, vel.X) || GateAtHeadHeight(bike, course, pos, vel.X)))
@@ -415,6 +415,8 @@ public static partial class Autopilot
     internal const float CrestDrop = 0.07f;
     /// <summary>A safe band reaching this close (m/s) to the top counts as open to the top.</summary>
     private const float OpenBandSlack = 5f;
+    /// <summary>Top (m/s) of a kicker band under which meeting the ramp is a crawl that tips the bike off its lip.</summary>
+    private const float KickerCrawl = 10f;
     private static CourseProfile? _planFor;
     private static float _planEdge = float.NaN, _planLo, _planHi;
 
@@ -454,31 +456,41 @@ public static partial class Autopilot
     }
 
     // The widest band of take-off speeds that land safely, worked out once per edge.
-    private static void Plan(CourseProfile course, float edge)
+    private static void Plan(CourseProfile course, float edge, float reachable = float.PositiveInfinity)
     {
         if (ReferenceEquals(course, _planFor) && MathF.Abs(edge - _planEdge) < 0.3f) return;
         _planFor = course;
         _planEdge = edge;
+        (_planLo, _planHi) = SafeBand(course, edge, reachable, Takeoff, TimesGates(_takeoffBike));
+    }
+
+    /// <summary>
+    /// The band of take-off speeds (m/s) planned for the edge: off a kicker the fastest wide one the bike can reach by
+    /// the foot (<paramref name="reachable"/>), elsewhere the slowest wide one; all speeds when none lands well.
+    /// </summary>
+    public static (float Lo, float Hi) SafeBand(CourseProfile course, float edge, float reachable, TakeoffModel takeoff, bool spareFace)
+    {
         float bestLo = 0f, bestHi = MaxPlanSpeed, lo = float.NaN;
         float best = -1f;
         // Off a kicker the fastest band that lands well keeps the bike's pace; elsewhere the slowest is the surest.
         bool fastest = KickerAt(course, edge, out _, out _);
         for (float v = 1f; v <= MaxPlanSpeed + 0.01f; v += 0.5f)
         {
-            bool ok = LandsSafe(course, edge, v);
+            var (vx, vy) = LaunchVelocity(course, edge, v, takeoff);
+            bool ok = Landing(course, edge, vx, vy, spareFace);
             if (ok && float.IsNaN(lo)) lo = v;
             if ((!ok || v >= MaxPlanSpeed) && !float.IsNaN(lo))
             {
                 float hi = ok ? v : v - 0.5f;
                 if (Trace) Log.Write($"ap band edge={edge:F1} {lo:F1}-{hi:F1} kicker={fastest}");
                 // The slowest band wide enough to hit without luck; a band open to the top always is.
-                if (fastest ? hi - lo >= 3f : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
+                // A band the bike cannot reach by the kicker's foot is no use to it, unless the only other is a crawl.
+                if (fastest ? hi - lo >= 3f && (best < 0f || lo <= reachable || bestHi < KickerCrawl) : best < 0f && (hi >= MaxPlanSpeed || hi - lo >= 2.5f)) { best = 1f; bestLo = lo; bestHi = hi; }
                 lo = float.NaN;
             }
         }
-        if (best < 0f) { bestLo = 0f; bestHi = MaxPlanSpeed; }
-        _planLo = bestLo;
-        _planHi = bestHi;
+        if (best < 0f) return (0f, MaxPlanSpeed);
+        return (bestLo, bestHi);
     }
 
     // Throttle, coast or brake so the bike reaches the next edge inside its safe band.
@@ -486,10 +498,12 @@ public static partial class Autopilot
     private static bool PaceForEdge(CourseProfile course, float x, float speed)
     {
         float reach = 6f + MathF.Max(0f, speed) * MathF.Max(0f, speed) / (2f * PlanDecel) + 4f;
+        _onRunIn = false;
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
-        Plan(course, edge);
-        if (KickerAt(course, edge, out float foot, out _)) return PaceForKicker(course, edge, x, speed, foot);
+        bool kicker = KickerAt(course, edge, out float foot, out _);
+        Plan(course, edge, kicker ? ReachableAt(foot - x, speed) : float.PositiveInfinity);
+        if (kicker) return PaceForKicker(course, edge, x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;
         float target = EdgeTarget(_planLo, _planHi);

@@ -86,6 +86,23 @@ public static class GateTiming
         return t;
     }
 
+    /// <summary>Speed (m/s) a bike reaches after <paramref name="distance"/> metres flat out from <paramref name="speed"/>, with the same pull as above.</summary>
+    public static float SpeedAfter(float distance, float speed, float pullAway, float topSpeed)
+    {
+        topSpeed = MathF.Max(topSpeed, 15.5f);
+        float a0 = OnCoursePull * -topSpeed / MathF.Max(0.1f, pullAway) * MathF.Log(1f - 15f / topSpeed);
+        const float dt = 0.01f;
+        float v = MathF.Max(0f, speed), x = 0f, t = 0f;
+        while (x < distance && t < 60f)
+        {
+            float a = a0 * MathF.Max(0f, 1f - v / topSpeed);
+            x += (v + 0.5f * a * dt) * dt;
+            v += a * dt;
+            t += dt;
+        }
+        return v;
+    }
+
     /// <summary>
     /// Whether to go for the gate now: flat out (up to <paramref name="cap"/>) from here the bike would not reach it
     /// before it is clear. Otherwise holding back (or waiting) costs nothing, since the gate is not clear yet anyway.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quendrix.Game.Levels;
+using Quendrix.Game.Menus;
 using Quendrix.Game.Riding;
 using Quendrix.Game.Shared;
 using Quendrix.Platform.Core;
@@ -153,8 +154,20 @@ public static partial class Autopilot
         return false;
     }
 
+    /// <summary>
+    /// Degrees between the flight path and a climbing face past which a landing on it bounces the bike back
+    /// and kills its pace, however soft the blow.
+    /// </summary>
+    public const float MaxFaceIncidence = 40f;
+    /// <summary>Slope (degrees) from which the ground ahead counts as a climb's face.</summary>
+    private const float FaceSlope = 8f;
+
     // Flies the launch from the edge: safe when it comes down on ground with room to roll out, not too hard.
     private static bool Landing(CourseProfile course, float edge, float vx, float vy)
+        => Landing(course, edge, vx, vy, TimesGates(_takeoffBike));
+
+    /// <summary>Whether a flight from the edge lands safely; <paramref name="spareFace"/> also refuses coming down steeply into a climb.</summary>
+    public static bool Landing(CourseProfile course, float edge, float vx, float vy, bool spareFace)
     {
         float y0 = course.SurfaceY(edge);
         for (float t = 0.04f; t < 6f; t += 0.02f)
@@ -175,6 +188,8 @@ public static partial class Autopilot
             float slope = SurfaceAngle(course, x) * MathF.PI / 180f;
             float down = vy - 9.81f * t;
             float into = -(-vx * MathF.Sin(slope) + down * MathF.Cos(slope));
+            if (spareFace && slope * 180f / MathF.PI >= FaceSlope
+                && (slope - MathF.Atan2(down, vx)) * 180f / MathF.PI > MaxFaceIncidence) return false;
             return into <= ImpactLimit;
         }
         return false;
@@ -188,6 +203,8 @@ public static partial class Autopilot
     private const float ThrottledRunIn = 6f;
     /// <summary>Speed (m/s) over the slowest that clears under which the run-in keeps the throttle open.</summary>
     private const float RunInShort = 0.75f;
+    /// <summary>A gate-timing bike is in a kicker's last metres: a gate's pace only lets the throttle go there, since braking would spoil the jump.</summary>
+    private static bool _onRunIn;
 
     // A kicker: meet its foot as fast as still lands safely (a fast bike keeps its pace, a hard landing
     // or an overshoot costs it); once on the ramp nothing changes the jump.
@@ -195,6 +212,7 @@ public static partial class Autopilot
     {
         // The last metres under throttle: a bike that meets the ramp coasting leaves it steeper and spinning.
         // (The gate-timing rider, still short of the slowest speed that clears, also keeps the drop past the lip from shutting it.)
+        _onRunIn = x > foot - ThrottledRunIn && TimesGates(Prefs.GetInt(PrefKeys.SelectedBike));
         if (x > foot - ThrottledRunIn) return TimesGates(Prefs.GetInt(PrefKeys.SelectedBike)) && speed < _planLo + RunInShort;
         bool open = _planHi >= MaxPlanSpeed - OpenBandSlack;
         float target = open ? _planHi : MathF.Max(_planLo + 0.5f * (_planHi - _planLo), _planHi - KickerMargin);
@@ -246,5 +264,16 @@ public static partial class Autopilot
     {
         float sure = MathF.Min(lo + 0.45f * (hi - lo), lo + 3f);
         return hi >= PaceBand ? MathF.Max(sure, hi - PaceMargin) : sure;
+    }
+}
+
+public static partial class Autopilot
+{
+    // The fastest a gate-timing bike can be at a point this far ahead, throttle held; the others plan as if unbounded.
+    private static float ReachableAt(float distance, float speed)
+    {
+        if (!TimesGates(_takeoffBike)) return float.PositiveInfinity;
+        var fig = BikeRatings.Measured[_takeoffBike];
+        return GateTiming.SpeedAfter(MathF.Max(0f, distance), speed, fig.PullAway, fig.TopSpeed);
     }
 }

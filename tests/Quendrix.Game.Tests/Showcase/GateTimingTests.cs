@@ -75,6 +75,27 @@ public class GateTimingTests
     }
 
     [Theory]
+    [InlineData(0f, 2.3f, 24.9f)]
+    [InlineData(12f, 2.3f, 24.9f)]
+    [InlineData(8f, 1.97f, 29f)]
+    public void The_speed_reached_flat_out_agrees_with_the_time_taken_and_never_passes_the_top(float speed, float pullAway, float top)
+    {
+        float prev = speed;
+        for (float d = 5f; d <= 200f; d += 5f)
+        {
+            float v = GateTiming.SpeedAfter(d, speed, pullAway, top);
+            Assert.True(v > prev, $"{d} m: {v} after {prev}");
+            Assert.True(v < top, $"{d} m: {v}");
+            prev = v;
+        }
+        // ten metres past 60 m take about as long as ten metres at the speed reached halfway through them
+        float at = GateTiming.SpeedAfter(65f, speed, pullAway, top);
+        float step = GateTiming.TimeToCover(70f, speed, pullAway, top) - GateTiming.TimeToCover(60f, speed, pullAway, top);
+        Assert.InRange(step * at / 10f, 0.95f, 1.05f);
+        Assert.Equal(speed, GateTiming.SpeedAfter(0f, speed, pullAway, top));
+    }
+
+    [Theory]
     // distance, speed, seconds until clear, go
     [InlineData(5f, 0f, 5f, false)]   // long to wait: stay put
     [InlineData(5f, 0f, 0.3f, true)]  // it clears before the bike can get there

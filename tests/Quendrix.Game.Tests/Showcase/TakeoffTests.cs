@@ -78,4 +78,60 @@ public class TakeoffTests
         Assert.False(Autopilot.LandsSafe(course, edge, 22.5f, steep));
         Assert.True(Autopilot.LandsSafe(course, edge, 22.5f, m));
     }
+
+    // A 20 degree kicker, a short flat and then a 30 degree climb: a long flight comes down into the climb's face.
+    private static CourseProfile KickerToClimb() => Course(new SegmentEntry { Kind = "flat", Length = 40f },
+        new SegmentEntry { Kind = "kicker", Height = 1f, Angle = 20f, Lip = 1f }, new SegmentEntry { Kind = "flat", Length = 10f },
+        new SegmentEntry { Kind = "slope", Length = 20f, Rise = 11.55f }, new SegmentEntry { Kind = "flat", Length = 80f });
+
+    private static bool Lands(CourseProfile course, float edge, float speed, bool spareFace)
+    {
+        var (vx, vy) = Autopilot.LaunchVelocity(course, edge, speed, new TakeoffModel());
+        return Autopilot.Landing(course, edge, vx, vy, spareFace);
+    }
+
+    [Fact]
+    public void Coming_down_steeply_into_a_climbs_face_is_refused_while_the_flat_before_it_still_lands()
+    {
+        var course = KickerToClimb();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        Assert.True(Autopilot.KickerAt(course, edge, out _, out _));
+        var refused = new List<float>();
+        float slowestSafe = float.NaN;
+        for (float v = 4f; v <= 26f; v += 0.5f)
+        {
+            bool plain = Lands(course, edge, v, false), spared = Lands(course, edge, v, true);
+            // the face rule only ever takes landings away
+            Assert.False(spared && !plain, $"{v} m/s");
+            if (spared && float.IsNaN(slowestSafe)) slowestSafe = v;
+            if (plain && !spared) refused.Add(v);
+        }
+        Assert.NotEmpty(refused);
+        // short flights onto the flat stay: everything refused flies further than the slowest landing kept
+        Assert.False(float.IsNaN(slowestSafe));
+        Assert.All(refused, v => Assert.True(v > slowestSafe, $"{v} m/s refused, slowest kept {slowestSafe}"));
+    }
+
+    [Fact]
+    public void Without_a_climb_beyond_the_face_rule_changes_no_landing()
+    {
+        var course = KickerToFlat();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        for (float v = 1f; v <= 30f; v += 0.5f)
+            Assert.Equal(Lands(course, edge, v, false), Lands(course, edge, v, true));
+    }
+
+    [Fact]
+    public void Off_a_kicker_a_bike_that_cannot_reach_the_fast_band_by_the_foot_aims_at_the_flat_before_the_climb()
+    {
+        var course = KickerToClimb();
+        float edge = Autopilot.NextEdge(course, 10f, 40f);
+        var m = new TakeoffModel();
+        var open = Autopilot.SafeBand(course, edge, float.PositiveInfinity, m, spareFace: true);
+        var reach = Autopilot.SafeBand(course, edge, open.Lo - 1f, m, spareFace: true);
+        // the fast band lies past the face; short of it, the bike aims at a slower band that still lands well
+        Assert.True(reach.Hi < open.Lo, $"fast {open.Lo}-{open.Hi}, reachable {reach.Lo}-{reach.Hi}");
+        Assert.True(reach.Hi - reach.Lo >= 3f);
+        for (float v = reach.Lo; v <= reach.Hi; v += 0.5f) Assert.True(Lands(course, edge, v, true), $"{v} m/s");
+    }
 }
