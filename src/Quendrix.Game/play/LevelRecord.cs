@@ -73,12 +73,32 @@ public static class LevelRecord
     /// <summary>A time as the HUD and dialogs show it: "s.ss" under a minute, "m:ss.ss" from one; hundredths cut, not rounded.</summary>
     public static string Format(float seconds)
     {
+        Span<char> text = stackalloc char[MaxFormatted];
+        return new string(text[..Format(seconds, text)]);
+    }
+
+    /// <summary>Room <see cref="Format(float, Span{char})"/> needs at the most.</summary>
+    public const int MaxFormatted = 32;
+
+    /// <summary>Writes <see cref="Format(float)"/>'s text into <paramref name="into"/> without a string; returns its length.</summary>
+    public static int Format(float seconds, Span<char> into)
+    {
         if (!float.IsFinite(seconds) || seconds < 0f) seconds = 0f;
         // Through decimal, so a stored 18.07 (18.0699997 as a float) still reads 18.07.
         long hundredths = (long)Math.Floor((decimal)seconds * 100m);
         long whole = hundredths / 100, frac = hundredths % 100;
         var inv = CultureInfo.InvariantCulture;
-        if (whole < 60) return whole.ToString(inv) + "." + frac.ToString("00", inv);
-        return (whole / 60).ToString(inv) + ":" + (whole % 60).ToString("00", inv) + "." + frac.ToString("00", inv);
+        int n;
+        if (whole < 60) whole.TryFormat(into, out n, default, inv);
+        else
+        {
+            (whole / 60).TryFormat(into, out n, default, inv);
+            into[n++] = ':';
+            (whole % 60).TryFormat(into[n..], out int m, "00", inv);
+            n += m;
+        }
+        into[n++] = '.';
+        frac.TryFormat(into[n..], out int f, "00", inv);
+        return n + f;
     }
 }

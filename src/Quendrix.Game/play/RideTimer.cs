@@ -88,6 +88,8 @@ public sealed class RideTimer : Behaviour
         long hundredths = float.IsFinite(elapsed) && elapsed > 0f ? (long)Math.Floor((decimal)elapsed * 100m) : 0;
         if (hundredths == _shownHundredths) return;
         _shownHundredths = hundredths;
-        label.Text = LevelRecord.Format(elapsed);
+        // Written in place: the clock changes every frame and builds no string doing it.
+        Span<char> text = stackalloc char[LevelRecord.MaxFormatted];
+        label.SetChars(text[..LevelRecord.Format(elapsed, text)]);
     }
 }

@@ -9,6 +9,10 @@ namespace Quendrix.Platform.UI;
 public sealed class Label : UiElement
 {
     private string _text = "";
+    // Set by SetChars: the shown text lives here until somebody asks for it as a string.
+    private char[] _chars = Array.Empty<char>();
+    private int _charCount;
+    private bool _inChars;
     private int _number;
     private string? _prefix;
     private bool _hasNumber;
@@ -19,16 +23,45 @@ public sealed class Label : UiElement
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_inChars) { _text = new string(_chars, 0, _charCount); _inChars = false; }
+            return _text;
+        }
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (_inChars)
+            {
+                bool same = value.AsSpan().SequenceEqual(Chars);
+                _inChars = false;
+                if (same) { _text = value; return; }
+            }
+            else if (ReferenceEquals(value, _text) || value == _text) return;
             _text = value;
             _hasNumber = false;
             Version++;
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="text"/> without building a string: for a text that changes every frame (a running
+    /// clock). Reading <see cref="Text"/> afterwards builds the string once.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(_inChars ? Chars : _text.AsSpan())) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _inChars = true;
+        _hasNumber = false;
+        Version++;
+    }
+
+    /// <summary>Whether the shown text was set by <see cref="SetChars"/> and not yet read as a string.</summary>
+    internal bool InChars => _inChars;
+    internal ReadOnlySpan<char> Chars => _chars.AsSpan(0, _charCount);
 
     /// <summary>Font size in reference pixels.</summary>
     public float FontSize = UiTheme.FontSize;
@@ -49,7 +82,7 @@ public sealed class Label : UiElement
     protected internal override void CopyTo(Quendrix.Platform.Core.Component copy, Quendrix.Platform.Core.CloneMap map)
     {
         base.CopyTo(copy, map);
-        ((Label)copy).Text = _text;
+        ((Label)copy).Text = Text;
     }
 
     /// <summary>Shows <paramref name="value"/> in plain decimal digits; allocates only when the number changes.</summary>

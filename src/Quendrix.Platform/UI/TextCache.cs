@@ -20,9 +20,35 @@ internal sealed class TextCache
 
     public string Source => _source ?? "";
 
+    private byte[] _charBytes = { 0 };
+    private int _charsVersion = -1;
+    private object? _charsOwner;
+
+    /// <summary>
+    /// The same from characters that change often: encoded into a buffer of its own, reused, so a running clock
+    /// builds no string and no array. <paramref name="version"/> changes whenever the characters do.
+    /// </summary>
+    public bool Update(ReadOnlySpan<char> text, object owner, int version)
+    {
+        if (_source == null && ReferenceEquals(owner, _charsOwner) && version == _charsVersion) return false;
+        int n = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
+        if (_charBytes.Length < n) _charBytes = new byte[Math.Max(32, n * 2)];
+        int written = System.Text.Encoding.UTF8.GetBytes(text, _charBytes);
+        _charBytes[written] = 0;
+        Bytes = _charBytes;
+        _source = null;
+        _charsOwner = owner;
+        _charsVersion = version;
+        MeasuredSize = -1f;
+        _linesSize = -1f;
+        MultiLine = text.IndexOf('\n') >= 0;
+        return true;
+    }
+
     /// <summary>True when the text changed (and the bytes were rebuilt).</summary>
     public bool Update(string text)
     {
+        _charsVersion = -1;
         if (ReferenceEquals(text, _source)) return false;
         if (_source != null && text == _source) { _source = text; return false; }
         _source = text;

@@ -107,7 +107,8 @@ public sealed class UiRenderer
 
     private static void DrawLabel(Draw2DList d, Label l, Rect2D r, float k)
     {
-        l.Cache.Update(l.Text);
+        if (l.InChars && l.Chars.IndexOf('\n') < 0 && !l.Wrap) l.Cache.Update(l.Chars, l, l.Version);
+        else l.Cache.Update(l.Text);
         UiDraw.TextIn(d, l.Cache, r, l.FontSize * k, l.Align, l.VerticalAlign, C(l.Color), l.Shadow, l.Wrap, l.BestFit, C(l.OutlineColor));
     }
 

@@ -167,6 +167,53 @@ public class WidgetTests
     }
 
     [Fact]
+    public void Label_chars_change_the_text_without_building_strings_and_read_back_as_the_same_text()
+    {
+        var l = new Label { Text = "9.99" };
+        int v = l.Version;
+        l.SetChars("9.99");
+        Assert.Equal(v, l.Version);
+        Span<char> buf = stackalloc char[8];
+        // Warm up once, then a run of changing texts costs nothing.
+        l.SetChars("10.00");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            i.TryFormat(buf, out int n);
+            l.SetChars(buf[..n]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(l.Version > v);
+        Assert.Equal("499", l.Text);
+        v = l.Version;
+        l.Text = "499";
+        Assert.Equal(v, l.Version);
+        l.Text = "500";
+        Assert.Equal(v + 1, l.Version);
+    }
+
+    [Fact]
+    public void A_text_cache_fed_characters_holds_the_same_bytes_as_one_fed_the_string_and_reuses_its_buffer()
+    {
+        var fromChars = new TextCache();
+        var fromString = new TextCache();
+        var owner = new object();
+        Assert.True(fromChars.Update("1:05.30".AsSpan(), owner, 1));
+        Assert.False(fromChars.Update("1:05.30".AsSpan(), owner, 1));
+        fromString.Update("1:05.30");
+        Assert.Equal(fromString.Bytes, fromChars.Bytes.AsSpan(0, fromString.Bytes.Length).ToArray());
+        var buffer = fromChars.Bytes;
+        Assert.True(fromChars.Update("1:05.31".AsSpan(), owner, 2));
+        Assert.Same(buffer, fromChars.Bytes);
+        Assert.Equal((byte)'1', fromChars.Bytes[6]);
+        Assert.Equal(0, fromChars.Bytes[7]);
+        // Back to a string: its own bytes, and the characters are encoded again when they return.
+        Assert.True(fromChars.Update("GO"));
+        Assert.Equal(new byte[] { (byte)'G', (byte)'O', 0 }, fromChars.Bytes);
+        Assert.True(fromChars.Update("1:05.31".AsSpan(), owner, 2));
+    }
+
+    [Fact]
     public void Label_and_image_settings_survive_instantiate()
     {
         using var host = new TestHost();
