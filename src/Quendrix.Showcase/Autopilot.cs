@@ -456,11 +456,13 @@ public static partial class Autopilot
     }
 
     // The widest band of take-off speeds that land safely, worked out once per edge.
-    private static void Plan(CourseProfile course, float edge, float reachable = float.PositiveInfinity)
+    // Off a kicker the band must be reachable by its foot (toFoot metres on at this speed): worked out only when planned.
+    private static void Plan(CourseProfile course, float edge, bool kicker = false, float toFoot = 0f, float speed = 0f)
     {
         if (ReferenceEquals(course, _planFor) && MathF.Abs(edge - _planEdge) < 0.3f) return;
         _planFor = course;
         _planEdge = edge;
+        float reachable = kicker ? ReachableAt(toFoot, speed) : float.PositiveInfinity;
         (_planLo, _planHi) = SafeBand(course, edge, reachable, Takeoff, TimesGates(_takeoffBike));
     }
 
@@ -502,7 +504,7 @@ public static partial class Autopilot
         float edge = EdgeToPace(course, x, reach);
         if (float.IsNaN(edge)) return false;
         bool kicker = KickerAt(course, edge, out float foot, out _);
-        Plan(course, edge, kicker ? ReachableAt(foot - x, speed) : float.PositiveInfinity);
+        Plan(course, edge, kicker, foot - x, speed);
         if (kicker) return PaceForKicker(course, edge, x, speed, foot);
         // A band open to (nearly) full speed is a gap to clear: only a floor, and no braking into a kicker.
         if (_planHi >= MaxPlanSpeed - OpenBandSlack) return speed < _planLo + 1.5f;

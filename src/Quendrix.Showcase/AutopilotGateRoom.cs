@@ -88,7 +88,8 @@ public static partial class Autopilot
     private static float _roomEdge = float.NaN, _roomGate, _roomWant, _roomLo, _roomSpeed;
 
     // The take-off speed a gate-timing bike keeps to off the edge ahead, given the gates past it (worked out once per edge and gate).
-    private static float CapForGateBeyond(CourseProfile course, float bikeX, float edge, float lo, float want, Func<float, (float, float)> launch)
+    // climb: the slope's angle (radians) when the edge is a climb's top; NaN for a kicker, whose launch the take-off model gives.
+    private static float CapForGateBeyond(CourseProfile course, float bikeX, float edge, float lo, float want, float climb)
     {
         var file = LevelInfo.Current?.File;
         if (file == null || !TimesGates(Prefs.GetInt(PrefKeys.SelectedBike))) return want;
@@ -98,18 +99,22 @@ public static partial class Autopilot
         {
             _roomFor = course;
             (_roomEdge, _roomGate, _roomWant, _roomLo) = (edge, gate, want, lo);
-            _roomSpeed = MathF.Max(lo, GateRoomSpeed(course, edge, lo, want, gate, GateDecel, launch));
+            _roomSpeed = MathF.Max(lo, GateRoomSpeed(course, edge, lo, want, gate, GateDecel, Launch(course, edge, climb)));
         }
         return _roomSpeed;
     }
 
     // Speed at a kicker's foot that lands short enough of a shut gate past it.
     private static float KickerGateRoom(CourseProfile course, float bikeX, float edge, float want) =>
-        CapForGateBeyond(course, bikeX, edge, _planLo, want, v => LaunchVelocity(course, edge, v, Takeoff));
+        CapForGateBeyond(course, bikeX, edge, _planLo, want, float.NaN);
 
     // Speed up a climb (along it, at angle a radians) over whose top a shut gate lies.
     private static float CrestGateRoom(CourseProfile course, float bikeX, float crest, float a, float want) =>
-        CapForGateBeyond(course, bikeX, crest, 4f, want, v => (v * MathF.Cos(a), v * MathF.Sin(a)));
+        CapForGateBeyond(course, bikeX, crest, 4f, want, a);
+
+    // Made only when the room is worked out again: a lambda built every frame would allocate every frame.
+    private static Func<float, (float, float)> Launch(CourseProfile course, float edge, float climb) =>
+        float.IsNaN(climb) ? v => LaunchVelocity(course, edge, v, Takeoff) : v => (v * MathF.Cos(climb), v * MathF.Sin(climb));
 
     // Seconds until the gate at gx lets a rider through; +infinity while its run has not started.
     private static float UntilClear(HazardEntry h, float gx)

@@ -25,6 +25,20 @@ public static class GateTiming
     public const float HeadRoom = 2.1f;
 
     /// <summary>Share of its run (0 to 1) after which the gate lets a rider through; NaN for a gate of another kind.</summary>
+    // The deck lands and bounces: clear once no bounce after this share of its run lifts it past the settled angle.
+    private static readonly float DeckClearShare = FindDeckClearShare();
+
+    private static float FindDeckClearShare()
+    {
+        const int steps = 400;
+        for (int i = steps; i >= 0; i--)
+        {
+            float t = i / (float)steps;
+            if (DeckUp * (1f - Easing.Apply(Ease.Bounce, t)) > DeckSettled) return MathF.Min(1f, (i + 1) / (float)steps);
+        }
+        return 0f;
+    }
+
     public static float OpenShare(HazardEntry h)
     {
         switch (h.Kind)
@@ -43,17 +57,7 @@ public static class GateTiming
                 float turn = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
                 return InverseEaseOut(Math.Clamp(turn / 90f, 0f, 1f));
             }
-            case "drawbridge":
-            {
-                // The deck lands and bounces: clear once no bounce after this lifts it past the settled angle.
-                const int steps = 400;
-                for (int i = steps; i >= 0; i--)
-                {
-                    float t = i / (float)steps;
-                    if (DeckUp * (1f - Easing.Apply(Ease.Bounce, t)) > DeckSettled) return MathF.Min(1f, (i + 1) / (float)steps);
-                }
-                return 0f;
-            }
+            case "drawbridge": return DeckClearShare;
             default: return float.NaN;
         }
     }
