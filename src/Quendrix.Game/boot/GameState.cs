@@ -31,7 +31,7 @@ public static class GameState
     public static void ResetRideForReplay()
     {
         ResetRide();
-        ResetFlow();
+        ResetRideFlow();
     }
 
     /// <summary>The bike, the rider's trigger and the checkpoints.</summary>
@@ -52,8 +52,19 @@ public static class GameState
         Checkpoint.checkpointTriggered = false;
     }
 
-    /// <summary>Which level is played, which menu screen was last, and the GamePlay dialogs' flags.</summary>
+    /// <summary>Which level is played, which menu screen was last, the GamePlay dialogs' flags, and the session's
+    /// player level, editor and level list.</summary>
     private static void ResetFlow()
+    {
+        ResetRideFlow();
+        Quendrix.Game.Play.CustomLevel.End();
+        Quendrix.Game.Editor.EditorSession.Reset();
+        Quendrix.Game.Editor.UserLevels.FolderOverride = null;
+        Quendrix.Game.Menus.MyLevelsList.ResetRun();
+    }
+
+    // A replay starts from these; it keeps the player's own level it was ridden on, the editor and the list.
+    private static void ResetRideFlow()
     {
         General.CurrentLevel = 0;
         Gameplay.a = 0;
@@ -65,10 +76,6 @@ public static class GameState
         UIScript.resetFlag = false;
         UIScript.restartTriggered = false;
         UIScript.loadScene = 0;
-        Quendrix.Game.Play.CustomLevel.End();
-        Quendrix.Game.Editor.EditorSession.Reset();
-        Quendrix.Game.Editor.UserLevels.FolderOverride = null;
-        Quendrix.Game.Menus.MyLevelsList.ResetRun();
         RideTimer.ResetClock();
     }
 

@@ -424,6 +424,34 @@ public class EditorTests
 public class PlayerLevelBestRunTests
 {
     [Fact]
+    public void Watching_a_ride_of_a_players_level_plays_it_on_that_level_and_not_the_built_in_one()
+    {
+        using var host = new TestHost();
+        GameState.ResetAll();
+        // Level 0 with a steeper first kicker: the same slot, another course.
+        var copy = Path.Combine(host.TempDir, "my-kicker.json");
+        var text = File.ReadAllText(Path.Combine(LevelLibrary.Folder, LevelLibrary.FileName(0)));
+        File.WriteAllText(copy, text.Replace("\"height\": 0.5, \"angle\": 12,", "\"height\": 0.9, \"angle\": 20,"));
+        Assert.Null(PlayerLevels.BeginRide(copy));
+        Quendrix.Showcase.Autopilot.Install(host.Engine);
+        try
+        {
+            Assert.True(GameBoot.Start(host.Engine, null, 0, 0));
+            host.Step(900);
+        }
+        finally { Quendrix.Showcase.Autopilot.Uninstall(); }
+        var recorder = Quendrix.Game.Replays.Replays.RecorderOf(host.Engine)!;
+        recorder.End(host.Engine);
+        var run = recorder.LastAttempt!;
+
+        var viewer = Quendrix.Game.Replays.ReplayViewer.Open(host.Engine, run);
+        host.Engine.Run(run.Frames + 3);
+        Assert.True(viewer.Player.Done);
+        Assert.True(CustomLevel.Active, "the replay dropped the player's level");
+        Assert.True(viewer.Player.Matches, "the replay was ridden on another course");
+    }
+
+    [Fact]
     public void A_players_level_keeps_its_own_best_run_and_a_test_ride_none_beside_the_built_in_ones()
     {
         using var host = new TestHost();
